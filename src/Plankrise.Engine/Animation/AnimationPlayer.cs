@@ -1,0 +1,100 @@
+namespace Plankrise.Engine;
+
+/// <summary>Plays named states; a state always starts from its beginning. Events fire in time order.</summary>
+public sealed class AnimationPlayer : Component
+{
+    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    private AnimationClip? _current;
+    private float _time;
+    private int _nextEvent;
+    private bool _finished;
+
+    /// <summary>The state played when the object starts, if any.</summary>
+    public string? DefaultState { get; set; }
+
+    public string CurrentState => _current?.Name ?? "";
+
+    /// <summary>Seconds into the current state.</summary>
+    public float StateTime => _time;
+
+    public bool IsPlaying => _current != null && !_finished;
+
+    public AnimationPlayer Add(AnimationClip clip)
+    {
+        _clips[clip.Name] = clip;
+        return this;
+    }
+
+    public bool HasState(string name) => _clips.ContainsKey(name);
+
+    /// <summary>Plays a state from its beginning; an unknown name is ignored.</summary>
+    public void Play(string state)
+    {
+        if (!_clips.TryGetValue(state, out var clip)) return;
+        _current = clip;
+        _time = 0f;
+        _nextEvent = 0;
+        _finished = false;
+        Sample();
+        FireEventsUpTo(0f);
+    }
+
+    internal override void Registered() => Scene.Animation.Add(this);
+    internal override void Unregistered() => Scene.Animation.Remove(this);
+
+    internal void Advance(float dt)
+    {
+        if (_current == null || _finished) return;
+        var clip = _current;
+        float t = _time + dt;
+        if (t >= clip.Duration)
+        {
+            FireEventsUpTo(clip.Duration);
+            if (_current != clip) return; // an event switched state
+            if (clip.Loop)
+            {
+                t %= clip.Duration;
+                _nextEvent = 0;
+                _time = t;
+                FireEventsUpTo(t);
+            }
+            else
+            {
+                _time = clip.Duration;
+                _finished = true;
+            }
+        }
+        else
+        {
+            _time = t;
+            FireEventsUpTo(t);
+        }
+        if (_current == clip) Sample();
+    }
+
+    private void Sample()
+    {
+        var clip = _current!;
+        float n = MathUtil.Clamp01(_time / clip.Duration);
+        var tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++) tracks[i](n);
+    }
+
+    private void FireEventsUpTo(float t)
+    {
+        var clip = _current!;
+        var events = clip.Events;
+        while (_nextEvent < events.Count && events[_nextEvent].Time <= t)
+        {
+            var call = events[_nextEvent].Call;
+            _nextEvent++;
+            call();
+            if (_current != clip) return;
+        }
+    }
+
+    internal void StartDefault()
+    {
+        if (_current == null && DefaultState != null) Play(DefaultState);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Plankrise.Engine;
+
+/// <summary>Text drawn at a point of the world, facing the viewer (a level above a head, a height readout).</summary>
+public sealed class WorldLabel : Component
+{
+    public string Text { get; set; } = "";
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Height of the letters in world units.</summary>
+    public float Size { get; set; } = 0.6f;
+    public Color Outline { get; set; } = new(0, 0, 0, 0.8f);
+}

@@ -1,0 +1,117 @@
+namespace Plankrise.Engine;
+
+/// <summary>One object of a scene: a name, a tag, a transform and its components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>True once destroy has been asked for; the object leaves the scene at the end of the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True once the object has actually left the scene (end of the frame it was destroyed in).</summary>
+    internal bool RemovedFromScene { get; set; }
+
+    /// <summary>Active by itself and through every parent.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Shows or hides the object (and so its children); enable / disable hooks run for what changes.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var was = ActiveInHierarchy;
+        _activeSelf = value;
+        HierarchyActiveMayHaveChanged(was);
+    }
+
+    internal void HierarchyActiveMayHaveChanged(bool wasActive)
+    {
+        var now = ActiveInHierarchy;
+        if (now != wasActive) Scene.OnHierarchyActiveChanged(this, now);
+    }
+
+    /// <summary>Adds a component. Its created hook runs when the current batch of objects is complete.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        _components.Add(c);
+        Scene.OnComponentAdded(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) return t;
+        return null;
+    }
+
+    /// <summary>The first component of the kind on this object or, depth first, its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every component of the kind here and below.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) into.Add(t);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(into);
+    }
+
+    /// <summary>Finds a descendant by name, depth first.</summary>
+    public GameObject? FindChild(string name)
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i].GameObject;
+            if (c.Name == name) return c;
+            var deeper = c.FindChild(name);
+            if (deeper != null) return deeper;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentForDestroy(Component c) => _components.Remove(c);
+
+    public override string ToString() => Name;
+}

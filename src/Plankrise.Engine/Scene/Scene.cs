@@ -1,0 +1,398 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Plankrise.Engine;
+
+/// <summary>
+/// The objects of one running game, with its clock, its services and its per-scene statics.
+/// Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed class Scene
+{
+    /// <summary>Physics runs in fixed steps of this length.</summary>
+    public const float FixedStep = 1f / 60f;
+    private const int MaxPhysicsStepsPerFrame = 8;
+
+    [ThreadStatic] private static Scene? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _pendingCreated = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Behaviour> _scratch = new();
+    private static readonly Dictionary<Type, HookSet> HookCache = new();
+    private int _instantiateDepth;
+    private double _time;
+    private double _physicsAccumulator;
+    private bool _compactNeeded;
+
+    public Scene(SceneServices? services = null)
+    {
+        services ??= new SceneServices();
+        Store = services.Store;
+        Random = services.Random;
+        Analytics = services.Analytics;
+        Remote = services.Remote;
+        Log = services.Log;
+        Haptics = new Haptics(services.HapticDevice);
+        Input = new PointerInput();
+        Timers = new TimerQueue(this);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleSystem(this);
+        Canvas = new UiCanvas(this);
+        Audio = new AudioSystem();
+        Render = new RenderSettings();
+        _current = this;
+    }
+
+    /// <summary>The scene that is being built or stepped on this thread; the game's singletons resolve through it.</summary>
+    public static Scene Current => _current ?? throw new InvalidOperationException("No scene is running on this thread.");
+
+    /// <summary>The scene of this thread, or null.</summary>
+    public static Scene? CurrentOrNull => _current;
+
+    /// <summary>Makes this the scene of the calling thread (hosts call it before building or stepping).</summary>
+    public void MakeCurrent() => _current = this;
+
+    public IKeyValueStore Store { get; }
+    public IRandomSource Random { get; }
+    public IAnalytics Analytics { get; }
+    public IRemoteConfig Remote { get; }
+    public GameLog Log { get; }
+    public Haptics Haptics { get; }
+    public PointerInput Input { get; }
+    public TimerQueue Timers { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public ParticleSystem Particles { get; }
+    public UiCanvas Canvas { get; }
+    public AudioSystem Audio { get; }
+    public RenderSettings Render { get; }
+    public SceneStatics Statics { get; } = new();
+
+    /// <summary>Seconds of scene time since the scene began.</summary>
+    public float Time => (float)_time;
+
+    /// <summary>Scene time in double precision, for schedules that must not drift.</summary>
+    public double TimeExact => _time;
+
+    /// <summary>Length of the current frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Every object of the scene that has not yet left it.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    // ----------------------------------------------------------------- objects
+
+    /// <summary>Makes an empty object, optionally under <paramref name="parent"/> (local placement zero).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name);
+        _objects.Add(go);
+        if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
+        return go;
+    }
+
+    /// <summary>Makes an object from a template; its behaviours' created hooks run before this returns.</summary>
+    public GameObject Instantiate(Template template, Vector3? position = null, Transform? parent = null)
+    {
+        _instantiateDepth++;
+        GameObject go;
+        try
+        {
+            go = template.Build(this);
+            if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
+            if (position.HasValue) go.Transform.Position = position.Value;
+        }
+        finally { _instantiateDepth--; }
+        if (_instantiateDepth == 0) FlushCreated();
+        return go;
+    }
+
+    /// <summary>Asks for an object (and its children) to leave the scene at the end of this frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        MarkDestroyed(go);
+        _pendingDestroy.Add(go);
+    }
+
+    private static void MarkDestroyed(GameObject go)
+    {
+        go.IsDestroyed = true;
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) MarkDestroyed(ch[i].GameObject);
+    }
+
+    /// <summary>Runs the created hooks of every behaviour added since the last call whose object is active.</summary>
+    public void FlushCreated()
+    {
+        if (_pendingCreated.Count == 0) return;
+        _scratch.Clear();
+        for (int i = 0; i < _pendingCreated.Count; i++)
+        {
+            var b = _pendingCreated[i];
+            if (b.GameObject.IsDestroyed) continue;
+            if (b.GameObject.ActiveInHierarchy) _scratch.Add(b);
+        }
+        // Objects that wait hidden keep their place in the queue until they are first shown.
+        _pendingCreated.RemoveAll(b => b.GameObject.IsDestroyed || _scratch.Contains(b));
+        var batch = _scratch.ToArray();
+        for (int i = 0; i < batch.Length; i++)
+        {
+            var b = batch[i];
+            if (b.GameObject.IsDestroyed) continue;
+            b.WasCreated = true;
+            b.Created();
+        }
+        for (int i = 0; i < batch.Length; i++)
+        {
+            var b = batch[i];
+            if (b.GameObject.IsDestroyed) continue;
+            RefreshEnabled(b);
+            _pendingStart.Add(b);
+        }
+    }
+
+    /// <summary>Every enabled component of the kind on active objects, in the order added.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var cs = go.Components;
+            for (int j = 0; j < cs.Count; j++)
+                if (cs[j] is T t) into.Add(t);
+        }
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var go = _objects[i];
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy)) continue;
+            var c = go.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+            if (!_objects[i].IsDestroyed && _objects[i].Name == name) return _objects[i];
+        return null;
+    }
+
+    // ----------------------------------------------------------------- frame
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds. The order, fixed here and nowhere else:
+    /// 1 input (the host has fed <see cref="Input"/>; interface presses are routed);
+    /// 2 scene-start hooks of behaviours created or first enabled since the last frame;
+    /// 3 the physics steps due (fixed 1/60 s) with their contact and trigger callbacks;
+    /// 4 every-frame hooks; 5 timers; 6 timed sequences; 7 tweens; 8 animation and its events;
+    /// 9 particles; 10 after-all-updates hooks; 11 deferred destroys; 12 store flush.
+    /// The host draws after this returns.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (deltaTime < 0f || float.IsNaN(deltaTime)) deltaTime = 0f;
+        _current = this;
+        DeltaTime = deltaTime;
+        _time += deltaTime;
+        FrameCount++;
+
+        // 1. Input.
+        Input.BeginFrame();
+        Canvas.RoutePointer();
+
+        // 2. Scene start.
+        FlushCreated();
+        RunSceneStarts();
+
+        // 3. Physics.
+        _physicsAccumulator += deltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= FixedStep - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Physics.Step(FixedStep);
+            _physicsAccumulator -= FixedStep;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame && _physicsAccumulator > FixedStep) _physicsAccumulator = 0;
+
+        // 4. Every frame.
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var b = _updaters[i];
+            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) b.Update();
+        }
+
+        // 5-9.
+        Timers.Run();
+        Sequences.Run();
+        Tweens.Run();
+        Animation.Update(deltaTime);
+        Particles.Update(deltaTime);
+
+        // 10. After all updates.
+        for (int i = 0; i < _lateUpdaters.Count; i++)
+        {
+            var b = _lateUpdaters[i];
+            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) b.LateUpdate();
+        }
+
+        // 11. Deferred destroys.
+        ProcessDestroys();
+
+        // 12. Store.
+        Store.Flush();
+    }
+
+    private void RunSceneStarts()
+    {
+        // Starts may create objects whose own starts run in this same pass.
+        for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            for (int i = 0; i < batch.Length; i++)
+            {
+                var b = batch[i];
+                if (b.WasStarted || b.GameObject.IsDestroyed) continue;
+                if (!b.IsEnabledState) { _deferredStart.Add(b); continue; }
+                b.WasStarted = true;
+                b.SceneStart();
+            }
+            FlushCreated();
+        }
+    }
+
+    private readonly List<Behaviour> _deferredStart = new();
+
+    private void ProcessDestroys()
+    {
+        for (int guard = 0; guard < 16 && _pendingDestroy.Count > 0; guard++)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            for (int i = 0; i < batch.Length; i++) DestroyNow(batch[i]);
+        }
+        if (_compactNeeded)
+        {
+            _compactNeeded = false;
+            _objects.RemoveAll(static o => o.IsDestroyed && o.RemovedFromScene);
+            _behaviours.RemoveAll(static b => b.GameObject.RemovedFromScene);
+            _updaters.RemoveAll(static b => b.GameObject.RemovedFromScene);
+            _lateUpdaters.RemoveAll(static b => b.GameObject.RemovedFromScene);
+            _pendingCreated.RemoveAll(static b => b.GameObject.RemovedFromScene);
+            _deferredStart.RemoveAll(static b => b.GameObject.RemovedFromScene);
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.RemovedFromScene) return;
+        // Children first, so a parent's destroyed hook still sees them gone.
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is not Behaviour b) continue;
+            if (b.IsEnabledState) { b.IsEnabledState = false; if (b.WasCreated) b.OnDisabled(); }
+            if (b.WasCreated) b.Destroyed();
+        }
+        for (int i = 0; i < cs.Count; i++) cs[i].Unregistered();
+        go.RemovedFromScene = true;
+        go.Transform.Parent?.DetachChildForDestroy(go.Transform);
+        _compactNeeded = true;
+    }
+
+    // ----------------------------------------------------------------- bookkeeping
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Registered();
+        if (c is not Behaviour b) return;
+        b.Hooks = HooksOf(b.GetType());
+        _behaviours.Add(b);
+        if ((b.Hooks & HookSet.Update) != 0) _updaters.Add(b);
+        if ((b.Hooks & HookSet.LateUpdate) != 0) _lateUpdaters.Add(b);
+        _pendingCreated.Add(b);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c is Behaviour b && b.WasCreated) RefreshEnabled(b);
+        else c.EnabledChanged();
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool nowActive)
+    {
+        // Behaviours never created because their object was hidden are picked up by the next flush.
+        _ = nowActive;
+        ApplyActive(root);
+    }
+
+    private void ApplyActive(GameObject go)
+    {
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is Behaviour b) { if (b.WasCreated) RefreshEnabled(b); }
+            else cs[i].EnabledChanged();
+        }
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) ApplyActive(ch[i].GameObject);
+    }
+
+    private void RefreshEnabled(Behaviour b)
+    {
+        bool should = b.IsActiveAndEnabled;
+        if (should == b.IsEnabledState) return;
+        b.IsEnabledState = should;
+        if (should)
+        {
+            b.OnEnabled();
+            if (!b.WasStarted && _deferredStart.Remove(b)) _pendingStart.Add(b);
+        }
+        else b.OnDisabled();
+    }
+
+    private static HookSet HooksOf(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            h = HookSet.None;
+            if (Overrides(t, nameof(Behaviour.Update))) h |= HookSet.Update;
+            if (Overrides(t, nameof(Behaviour.LateUpdate))) h |= HookSet.LateUpdate;
+            if (Overrides(t, nameof(Behaviour.ContactBegin)) || Overrides(t, nameof(Behaviour.ContactStay)) || Overrides(t, nameof(Behaviour.ContactEnd)))
+                h |= HookSet.Contacts;
+            if (Overrides(t, nameof(Behaviour.TriggerEnter)) || Overrides(t, nameof(Behaviour.TriggerExit)))
+                h |= HookSet.Triggers;
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.DeclaringType != typeof(Behaviour);
+    }
+}

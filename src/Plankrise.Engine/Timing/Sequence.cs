@@ -1,0 +1,65 @@
+namespace Plankrise.Engine;
+
+/// <summary>A running timed sequence (an iterator of waits). It stops when its owner is destroyed.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        Steps = steps;
+    }
+
+    internal Behaviour Owner { get; }
+    internal IEnumerator<Wait> Steps { get; }
+    internal double ResumeAt;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Stops the sequence where it is.</summary>
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Advances the timed sequences once a frame, after timers.</summary>
+public sealed class SequenceRunner
+{
+    private readonly Scene _scene;
+    private readonly List<Sequence> _running = new();
+
+    internal SequenceRunner(Scene scene) => _scene = scene;
+
+    public int Count => _running.Count;
+
+    internal Sequence Start(Behaviour owner, IEnumerator<Wait> steps)
+    {
+        var seq = new Sequence(owner, steps);
+        // The first step runs at once; the wait it yields is measured from now.
+        Advance(seq, _scene.TimeExact);
+        if (seq.IsRunning) _running.Add(seq);
+        return seq;
+    }
+
+    private static void Advance(Sequence seq, double from)
+    {
+        if (!seq.Steps.MoveNext()) { seq.IsRunning = false; return; }
+        seq.ResumeAt = from + Math.Max(0f, seq.Steps.Current.Seconds);
+    }
+
+    internal void Run()
+    {
+        double now = _scene.TimeExact + 1e-6;
+        int count = _running.Count;
+        for (int i = 0; i < count && i < _running.Count; i++)
+        {
+            var s = _running[i];
+            if (!s.IsRunning) continue;
+            if (s.Owner.GameObject.IsDestroyed) { s.IsRunning = false; continue; }
+            while (s.IsRunning && s.ResumeAt <= now)
+            {
+                // Chain from the scheduled time, not the frame time, so steps keep their spacing.
+                Advance(s, s.ResumeAt);
+                if (s.IsRunning && s.Steps.Current.Seconds <= 0f) break;
+            }
+        }
+        _running.RemoveAll(static s => !s.IsRunning);
+    }
+}
