@@ -32,11 +32,16 @@ public sealed class UiRect : Component
         else { pMin = Vector2.Zero; pSize = canvas.Size; }
         var size = pSize * (AnchorMax - AnchorMin) + SizeDelta;
         var anchorRef = pMin + pSize * Vector2.Lerp(AnchorMin, AnchorMax, Pivot);
-        var min = anchorRef + AnchoredPosition - Pivot * size;
-        if (Scale != Vector2.One)
+        // The transform's local position and scale also place an element, so effects that move
+        // "local position" (flying coins) work on the interface as they do in the world.
+        var local = Transform.LocalPosition;
+        var min = anchorRef + AnchoredPosition + new Vector2(local.X, local.Y) - Pivot * size;
+        var ls = Transform.LocalScale;
+        var scale = Scale * new Vector2(ls.X, ls.Y);
+        if (scale != Vector2.One)
         {
             var pivotPoint = min + Pivot * size;
-            size *= Scale;
+            size *= scale;
             min = pivotPoint - Pivot * size;
         }
         return (min, size);
