@@ -1,0 +1,162 @@
+using System.Globalization;
+
+namespace Plankrise.Engine;
+
+/// <summary>
+/// The store kept in "save.json" in the data folder. Setters only mark the store dirty; <see cref="Flush"/>, which the
+/// scene calls once a frame, writes the whole file atomically when something changed, so a burst of writes in one frame
+/// costs one disk write and a crash at any moment leaves the last good save whole. Used from the game thread only.
+/// </summary>
+public sealed class FileStore : MemoryStore
+{
+    public const string FileName = "save.json";
+    public const string BackupSuffix = ".bak";
+    public const string DamagedSuffix = ".damaged-";
+
+    /// <summary>A failing disk is tried again no sooner than this, so a full disk does not cost a write attempt every frame.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
+    private readonly IFileSystem _files;
+    private readonly GameLog _log;
+    private readonly Func<DateTime> _utcNow;
+    private readonly string _writeFailureKey;
+    private bool _dirty;
+    private bool _failing;
+    private DateTime _nextAttempt;
+
+    /// <summary>Opens the save in <paramref name="folder"/> (which must exist), recovering from a damaged file as well as it can.</summary>
+    /// <param name="utcNow">The wall clock for the retry back-off and the names of kept damaged files; the system clock by default.</param>
+    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null)
+        : this(folder, log, utcNow, PhysicalFileSystem.Instance) { }
+
+    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files)
+    {
+        _files = files;
+        _log = log;
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        FilePath = Path.Combine(folder, FileName);
+        BackupPath = FilePath + BackupSuffix;
+        _writeFailureKey = "store-write:" + FilePath;
+        Load();
+    }
+
+    /// <summary>The live save file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The save before the last one written; used when the live file is damaged.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>True while there are changes not yet on the disk.</summary>
+    public bool IsDirty => _dirty;
+
+    protected override void MarkDirty() => _dirty = true;
+
+    /// <summary>Writes the changes if there are any, unless the last write failed less than <see cref="RetryInterval"/> ago.</summary>
+    public override void Flush()
+    {
+        if (!_dirty) return;
+        if (_failing && _utcNow() < _nextAttempt) return;
+        TryWrite();
+    }
+
+    /// <summary>Writes the changes now, ignoring the back-off (for the host when the game closes). True when nothing is left unsaved.</summary>
+    public bool FlushNow()
+    {
+        if (_dirty) TryWrite();
+        return !_dirty;
+    }
+
+    private void TryWrite()
+    {
+        try
+        {
+            AtomicFile.Write(_files, FilePath, StoreDocument.Write(Values), BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values stay in memory and stay dirty; the game plays on and the next attempt may succeed.
+            _failing = true;
+            _nextAttempt = _utcNow() + RetryInterval;
+            _log.WarnOnce(_writeFailureKey, $"Could not save progress to {FilePath} ({e.Message}); progress is kept in memory and saving will be retried.");
+            return;
+        }
+        _dirty = false;
+        if (_failing)
+        {
+            _failing = false;
+            _log.ResetOnce(_writeFailureKey);
+            _log.Info($"Saving progress to {FilePath} works again.");
+        }
+    }
+
+    private void Load()
+    {
+        if (TryLoadFile(FilePath, out var problem)) return;
+        var liveProblem = problem;
+
+        if (liveProblem != null) KeepDamaged(FilePath);
+
+        if (TryLoadFile(BackupPath, out problem))
+        {
+            _log.Warn($"{FileName} {liveProblem ?? "is missing"}; progress was restored from {FileName}{BackupSuffix}.");
+            // Put a live file back at the first flush so the next start does not depend on the backup.
+            _dirty = true;
+            return;
+        }
+        if (problem != null) KeepDamaged(BackupPath);
+
+        if (liveProblem != null || problem != null)
+        {
+            var backupNote = problem != null ? $"the backup {problem} too" : "there is no backup";
+            _log.Warn($"{FileName} {liveProblem ?? "is missing"} and {backupNote}; starting with empty progress.");
+        }
+        // Neither file exists: a first run, nothing to say.
+    }
+
+    /// <summary>
+    /// True when <paramref name="path"/> held a good save, now in <see cref="MemoryStore.Values"/>. Otherwise
+    /// <paramref name="problem"/> says what was wrong, or is null when there is no such file.
+    /// </summary>
+    private bool TryLoadFile(string path, out string? problem)
+    {
+        problem = null;
+        byte[] data;
+        try
+        {
+            if (!_files.Exists(path)) return false;
+            data = _files.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "cannot be read (" + e.Message + ")";
+            return false;
+        }
+
+        if (!StoreDocument.TryRead(data, out var values, out var reason))
+        {
+            problem = "is damaged: " + reason;
+            return false;
+        }
+        Values.Clear();
+        foreach (var (key, value) in values) Values[key] = value;
+        return true;
+    }
+
+    /// <summary>Moves a damaged file aside under a dated name, so the player (or a bug report) still has it.</summary>
+    private void KeepDamaged(string path)
+    {
+        var stamp = path + DamagedSuffix + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        try
+        {
+            if (!_files.Exists(path)) return;
+            var kept = stamp;
+            for (int n = 2; _files.Exists(kept); n++) kept = stamp + "-" + n;
+            _files.Move(path, kept);
+            _log.Warn($"Kept the damaged file as {kept}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Could not move the damaged file {path} aside ({e.Message}).");
+        }
+    }
+}
