@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Plankrise.Engine;
+
+/// <summary>The format of remote values everywhere (flag file, fetched answer, cache): a flat JSON object of key to number.</summary>
+internal static class RemoteValues
+{
+    /// <summary>
+    /// Reads the numbers of a flat JSON object. A key whose value is not a finite number is left out, so one bad entry
+    /// costs that key only (its readers fall back to their defaults). False when the text is not a JSON object at all.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, double> values, out string problem)
+    {
+        values = new Dictionary<string, double>(StringComparer.Ordinal);
+        JsonDocument document;
+        try { document = JsonDocument.Parse(json.ToArray()); }
+        catch (JsonException e) { problem = "it is not JSON (" + e.Message + ")"; return false; }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it is not a JSON object of key to number";
+                return false;
+            }
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Number) continue;
+                if (!double.TryParse(entry.Value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+                    || !double.IsFinite(number)) continue;
+                values[entry.Name] = number;
+            }
+        }
+        problem = "";
+        return true;
+    }
+
+    public static byte[] Write(IReadOnlyDictionary<string, double> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values)
+            {
+                json.WritePropertyName(key);
+                json.WriteRawValue(value.ToString("R", CultureInfo.InvariantCulture));
+            }
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Plankrise.Engine.Tests.Persistence;
+
+namespace Plankrise.Engine.Tests.Services;
+
+public sealed class FileAnalyticsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly GameLog _log = new();
+    private readonly List<string> _logLines = new();
+    private readonly DateTime _now = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public FileAnalyticsTests() => _log.AddSink(_logLines.Add);
+
+    public void Dispose() => _folder.Dispose();
+
+    private FileAnalytics Open(int maxLines = FileAnalytics.DefaultMaxLines) => new(_folder.Path, _log, maxLines, () => _now);
+
+    private string[] Lines() => File.Exists(_folder.File(FileAnalytics.FileName))
+        ? File.ReadAllLines(_folder.File(FileAnalytics.FileName))
+        : Array.Empty<string>();
+
+    [Fact]
+    public void RecordsOneJsonLinePerEvent()
+    {
+        var analytics = Open();
+        analytics.ReportLevelStarted(3);
+        analytics.ReportEvent("JumpPowerLevelUp", 3, new[] { new KeyValuePair<string, int>("JumpPowerLevel", 2), new("Price", -7) });
+        analytics.ReportLevelCompleted(3);
+
+        var lines = Lines();
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("""{"t":"2026-03-01T12:00:00.000Z","event":"level_started","level":3,"params":{}}""", lines[0]);
+        using var upgrade = JsonDocument.Parse(lines[1]);
+        Assert.Equal("JumpPowerLevelUp", upgrade.RootElement.GetProperty("event").GetString());
+        Assert.Equal(2, upgrade.RootElement.GetProperty("params").GetProperty("JumpPowerLevel").GetInt32());
+        Assert.Equal(-7, upgrade.RootElement.GetProperty("params").GetProperty("Price").GetInt32());
+        Assert.Contains("\"level_completed\"", lines[2]);
+        Assert.Equal(3, analytics.LineCount);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("has space")]
+    [InlineData("quote\"d")]
+    [InlineData("line\nbreak")]
+    [InlineData("é")]
+    [InlineData("a123456789b123456789c123456789d123456789e123456789f123456789g12345")]
+    public void BadNamesAreDroppedAndLoggedOnce(string name)
+    {
+        var analytics = Open();
+        analytics.ReportEvent(name, 1);
+        analytics.ReportEvent(name, 1);
+        analytics.ReportEvent("Sell", 1, new[] { new KeyValuePair<string, int>(name, 1) });
+
+        Assert.Empty(Lines());
+        Assert.Single(_logLines, l => l.Contains("Analytics event dropped"));
+    }
+
+    [Fact]
+    public void LongestGoodNameIsKept()
+    {
+        Open().ReportEvent(new string('x', 64), 1);
+        Assert.Single(Lines());
+    }
+
+    [Fact]
+    public void ConsentOffRecordsNothingAndTheChoiceIsKept()
+    {
+        var analytics = Open();
+        Assert.True(analytics.Consent);
+        analytics.Consent = false;
+        analytics.ReportLevelStarted(1);
+        analytics.ReportEvent("BreakButtonClick", 1);
+        Assert.Empty(Lines());
+
+        var next = Open();
+        Assert.False(next.Consent);
+        next.ReportLevelStarted(1);
+        Assert.Empty(Lines());
+
+        next.Consent = true;
+        Open().ReportLevelStarted(2);
+        Assert.Single(Lines());
+    }
+
+    [Fact]
+    public void UnreadableConsentFileCountsAsOff()
+    {
+        File.WriteAllText(_folder.File("consent.json"), "{\"analytics\":");
+        var analytics = Open();
+        Assert.False(analytics.Consent);
+        analytics.ReportLevelStarted(1);
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
+    public void DeleteRemovesTheRecordedFile()
+    {
+        var analytics = Open();
+        analytics.ReportLevelStarted(1);
+        analytics.DeleteData();
+
+        Assert.False(File.Exists(_folder.File(FileAnalytics.FileName)));
+        Assert.Equal(0, analytics.LineCount);
+        Assert.Contains("How much: 0 events", string.Join("\n", analytics.PrivacySummary));
+        Assert.True(analytics.Consent);                  // deleting is not refusing
+    }
+
+    [Fact]
+    public void OldestEventsAreDroppedPastTheBound()
+    {
+        var analytics = Open(maxLines: 8);
+        for (int level = 1; level <= 30; level++) analytics.ReportLevelStarted(level);
+
+        var lines = Lines();
+        Assert.InRange(lines.Length, 8, 10);             // trimmed to 8 whenever it passes 10
+        Assert.Equal(lines.Length, analytics.LineCount);
+        Assert.Contains("\"level\":30", lines[^1]);
+        var levels = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()).ToArray();
+        Assert.Equal(Enumerable.Range(31 - lines.Length, lines.Length), levels);
+        Assert.Equal(new[] { FileAnalytics.FileName }, _folder.Names());
+    }
+
+    [Fact]
+    public void ReopeningCountsExistingLinesAndMendsACutLine()
+    {
+        File.WriteAllText(_folder.File(FileAnalytics.FileName), "{\"event\":\"a\"}\n{\"event\":\"b\"}\n{\"eve");
+        var analytics = Open(maxLines: 100);
+        Assert.Equal(3, analytics.LineCount);
+
+        analytics.ReportLevelStarted(1);
+        var lines = Lines();
+        Assert.Equal(4, lines.Length);
+        Assert.StartsWith("{\"t\":", lines[3]);
+    }
+
+    [Fact]
+    public void PrivacyViewIsRaisedAndSummarySaysWhatWhereAndHowMuch()
+    {
+        var analytics = Open();
+        int shown = 0;
+        analytics.PrivacyRequested += () => shown++;
+        analytics.ReportLevelStarted(1);
+        analytics.ShowPrivacySettings();
+
+        Assert.Equal(1, shown);
+        var summary = string.Join("\n", analytics.PrivacySummary);
+        Assert.Contains("No personal data", summary);
+        Assert.Contains(_folder.File(FileAnalytics.FileName), summary);
+        Assert.Contains("How much: 1 event ", summary);
+    }
+}
