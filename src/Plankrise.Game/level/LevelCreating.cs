@@ -1,0 +1,176 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// Lays the tower in batches: plain boards at x = -4, item boards at x = +4, each a little higher
+/// than the last. The stacking loop slides them to the centre in the order laid.
+/// </summary>
+public sealed partial class LevelCreating : Behaviour
+{
+    public static LevelCreating Instance => Scene.Current.Statics.Get<LevelCreating>()!;
+
+    public List<Template> ColumnList = new();
+    public List<SkyMaterial> SkyboxMaterialList = new();
+    public Template FinishPointCube = null!;
+    public float FinishCubePosY;
+    public List<Template> TypesOfBoard = new();
+    public List<Transform> ProducedBoardList = new();
+    public float BoardsPosY = 0.45f;
+    public float DistanceBetweenBoards;
+    public int BoardCount;
+    private readonly HashSet<int> RandomNumbers = new();
+    public List<int> ObjPoints = new();
+    public List<GameObject> LevelsObj = new();
+    public Template CollectObj = null!;
+    public Template ObsObj = null!;
+    public Template WeakEnemiesObj = null!;
+    public Template BossEnemiesObj = null!;
+    private int _minBoardLocation;
+    private int _maxBoardLocation;
+    public int CreateCount;
+    public int RandomNumbersIndex;
+    private int HowManyObjects;
+    public int CollectCount;
+    public int ObsCount;
+    public int WeakEnemiesCount;
+    public int BossEnemiesCount;
+    public float JumpAmount;
+    public int BoardDistanceCount;
+    public float LeveIncreaseValue;
+    private int randomBigDistance;
+
+    protected override void Created()
+    {
+        var other = Scene.Statics.Get<LevelCreating>();
+        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
+        Scene.Statics.Set(this);
+    }
+
+    protected override void SceneStart()
+    {
+        int sceneCreateCount = CreateCount;
+        _minBoardLocation = 5;
+        // A batch shorter than five boards has no item positions; keeping the bound at the minimum
+        // leaves an empty range instead of an inverted one.
+        _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
+        JumpAmount = SaveData.GetFloat("JumpAmount");
+        LeveIncreaseValue = Analytics.RemoteFloat("LeveIncreaseValue", 0.1f);
+        RemoteControlLevelDizayn();
+        // The stacking loop slides the board at WallPointCount before it asks for the next batch, so the
+        // first batch must be longer than that: measure from the shorter of the scene and remote counts.
+        GameManager.Instance.WallPointCount = Math.Max(0, Math.Min(sceneCreateCount, CreateCount) - 30);
+        HowManyObjects = CollectCount + ObsCount + WeakEnemiesCount + BossEnemiesCount;
+        randomBigDistance = Scene.Random.Range(8, 15);
+        ChangeSkybox();
+        CreateColumn();
+        CreateFinishPoint();
+        CreateBoard();
+    }
+
+    /// <summary>Refreshes the counts from remote configuration and drops the kinds the stage has not reached.</summary>
+    public void RemoteControlLevelDizayn()
+    {
+        // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
+        CreateCount = Math.Max(1, Analytics.RemoteInt("CreateCount", 50));
+        CollectCount = Math.Max(0, Analytics.RemoteInt("CollectCount", 12));
+        ObsCount = Math.Max(0, Analytics.RemoteInt("ObsCount", 2));
+        WeakEnemiesCount = Math.Max(0, Analytics.RemoteInt("WeakEnemiesCount", 3));
+        BossEnemiesCount = Math.Max(0, Analytics.RemoteInt("BossEnemiesCount", 1));
+
+        int level = SaveData.GetInt("LevelCount");
+        if (level < 2) WeakEnemiesCount = 0;
+        if (level < 6) ObsCount = 0;
+        if (level < 7) BossEnemiesCount = 0;
+    }
+
+    /// <summary>Lays one batch of <see cref="CreateCount"/> boards above every board laid so far.</summary>
+    public void CreateBoard()
+    {
+        GameManager.Instance.WeakEnemyCount = WeakEnemiesCount;
+        RandomNumberGenerator();
+        CreateBoardList();
+        int level = SaveData.GetInt("LevelCount");
+        int boardType = level >= 4 ? Scene.Random.Range(0, TypesOfBoard.Count) : level;
+        NumberOfBoardsProduced(CreateCount, boardType);
+    }
+
+    /// <summary>Draws the distinct item positions of the batch.</summary>
+    public void RandomNumberGenerator()
+    {
+        RandomNumbers.Clear();
+        ObjPoints.Clear();
+        // Asking for more distinct positions than the batch offers would never finish.
+        int wanted = Math.Min(HowManyObjects, Math.Max(0, _maxBoardLocation - _minBoardLocation));
+        while (RandomNumbers.Count < wanted)
+            RandomNumbers.Add(Scene.Random.Range(_minBoardLocation, _maxBoardLocation));
+        foreach (int n in RandomNumbers) ObjPoints.Add(n);
+    }
+
+    /// <summary>Makes the item boards of the batch, where their templates stand.</summary>
+    public void CreateBoardList()
+    {
+        AddItems(CollectObj, CollectCount);
+        AddItems(ObsObj, ObsCount);
+        AddItems(BossEnemiesObj, BossEnemiesCount);
+        AddItems(WeakEnemiesObj, WeakEnemiesCount);
+    }
+
+    private void AddItems(Template template, int count)
+    {
+        for (int i = 0; i < count; i++) LevelsObj.Add(Scene.Instantiate(template));
+    }
+
+    /// <summary>Lays <paramref name="itemCount"/> boards of style <paramref name="boardType"/>, items at the drawn positions.</summary>
+    public void NumberOfBoardsProduced(int itemCount, int boardType)
+    {
+        BoardsPosY += DistanceBetweenBoards;
+        for (int i = 0; i < itemCount; i++)
+        {
+            bool itemHere = ObjPoints.Remove(i);
+            // Remote counts may shrink within a scene; a position with no item board left takes a plain one.
+            if (itemHere && LevelsObj.Count > 0)
+            {
+                int k = Scene.Random.Range(0, LevelsObj.Count);
+                var item = LevelsObj[k];
+                item.Transform.Position = new Vector3(4f, BoardsPosY, 0f);
+                ProducedBoardList.Add(item.Transform);
+                BoardsPosY += item.Name.Contains('1') ? Scene.Random.Range(1.0f, 1.6f) : Scene.Random.Range(2.5f, 2.9f);
+                LevelsObj.RemoveAt(k);
+            }
+            else
+            {
+                var board = Scene.Instantiate(TypesOfBoard[boardType], new Vector3(-4f, BoardsPosY, 0f));
+                ProducedBoardList.Add(board.Transform);
+                DistanceBoard();
+            }
+            BoardCount++;
+            BoardDistanceCount++;
+        }
+        CleanTrash();
+        DistanceBetweenBoards += 0.2f;
+    }
+
+    /// <summary>The gap above a plain board: usually small, now and then a large one.</summary>
+    public void DistanceBoard()
+    {
+        randomBigDistance--;
+        if (randomBigDistance > 0)
+        {
+            BoardsPosY += Scene.Random.Range(0.5f, JumpAmount / 5.25f);
+        }
+        else
+        {
+            randomBigDistance += Scene.Random.Range(12, 20);
+            BoardsPosY += JumpAmount - Scene.Random.Range(1.5f, 1.9f);
+        }
+    }
+
+    /// <summary>Destroys the item boards of the batch that found no position.</summary>
+    public void CleanTrash()
+    {
+        for (int i = 0; i < LevelsObj.Count; i++) Scene.Destroy(LevelsObj[i]);
+        LevelsObj.Clear();
+    }
+}

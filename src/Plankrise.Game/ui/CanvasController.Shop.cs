@@ -1,0 +1,134 @@
+using System.Globalization;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The upgrade shop: jump power, player level and income, each with a stored level and a stored price
+/// that grows by a fixed factor per purchase. Buttons are usable only while the stored money covers the price.
+/// </summary>
+public sealed partial class CanvasController
+{
+    private const float JumpPriceFactor = 1.43f;
+    private const float LateJumpPriceFactor = 1.48f;
+    private const float PlayerLevelPriceFactor = 1.35f;
+    private const float IncomePriceFactor = 1.65f;
+
+    /// <summary>Makes each upgrade button usable exactly when the stored money covers its stored price.</summary>
+    public void ActiveButtonControl()
+    {
+        float money = SaveData.GetFloat("TotalPoint");
+        JumpPowerButton.Interactable = money >= (float)SaveData.GetInt("JumpPowerPoint");
+        PlayerLevelButton.Interactable = money >= (float)SaveData.GetInt("PlayerLevelPoint");
+        IncomeButton.Interactable = money >= (float)SaveData.GetInt("IncomePoint");
+    }
+
+    public void JumpPowerButtonClick()
+    {
+        EndTutorialOnPurchase();
+        JumpButtonBuff.Play();
+        AudioManager.Instance.Play(AudioClipType.Click);
+        Pulses.HapticLight();
+        GameManager.Instance.TotalPointCalculation(-(float)SaveData.GetInt("JumpPowerPoint"));
+
+        float jumpAmount = SaveData.GetFloat("JumpAmount");
+        if (jumpAmount < 15f)
+        {
+            jumpAmount += 0.3f;
+            SaveData.SetFloat("JumpAmount", jumpAmount);
+            JumpingControl.Instance.PosY = jumpAmount;
+        }
+        else
+        {
+            float jumpTime = SaveData.GetFloat("JumpTime");
+            if (jumpTime < 1.25f)
+            {
+                jumpTime += 0.1f;
+                SaveData.SetFloat("JumpTime", jumpTime);
+                JumpingControl.Instance.JumpTime = jumpTime;
+            }
+        }
+
+        int level = Purchase("JumpPowerLevel", "JumpPowerPoint", "JumpPowerLevelUp", "JumpPowerLevelFrom", "JumpPowerLevelTo",
+            newLevel => newLevel > 8 ? LateJumpPriceFactor : JumpPriceFactor, out int price);
+        JumpPowerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        JumpPowerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
+        LevelCreating.Instance.JumpAmount = SaveData.GetFloat("JumpAmount");
+        ActiveButtonControl();
+    }
+
+    public void PlayerLevelButtonClick()
+    {
+        EndTutorialOnPurchase();
+        PlayerLevelButtonBuff.Play();
+        AudioManager.Instance.Play(AudioClipType.Click);
+        Pulses.HapticLight();
+        var gm = GameManager.Instance;
+        gm.TotalPointCalculation(-(float)SaveData.GetInt("PlayerLevelPoint"));
+
+        int level = Purchase("PlayerLevel", "PlayerLevelPoint", "PlayerLevelUp", "PlayerLevelFrom", "PlayerLevelTo",
+            _ => PlayerLevelPriceFactor, out int price);
+        PlayerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        PlayerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
+        // Rewrites PlayerLevelTMP as "Lv " with the live level count.
+        gm.PlayerLevelCalculation(1);
+        gm.LevelUpParticle.Play();
+        ActiveButtonControl();
+    }
+
+    public void IncomeButtonClick()
+    {
+        EndTutorialOnPurchase();
+        IncomeButtonBuff.Play();
+        Pulses.HapticLight();
+        AudioManager.Instance.Play(AudioClipType.Click);
+        var gm = GameManager.Instance;
+        gm.TotalPointCalculation(-(float)SaveData.GetInt("IncomePoint"));
+
+        int level = Purchase("IncomeLevel", "IncomePoint", "IncomeLevelUp", "IncomeLevelFrom", "IncomeLevelTo",
+            _ => IncomePriceFactor, out int price);
+        float income = SaveData.GetFloat("IncomeAmount") + 0.19f;
+        SaveData.SetFloat("IncomeAmount", income);
+        gm.IncomeAmount = income;
+        IncomeLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
+        IncomePointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
+        ActiveButtonControl();
+    }
+
+    /// <summary>The first purchase ends the first-run tutorial and its last hints.</summary>
+    private void EndTutorialOnPurchase()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.TutorialState) return;
+        gm.TutorialState = false;
+        IncButtonTapPanel.SetActive(false);
+        SaveData.SetInt("Tutorial", 1);
+        SellButtonTapPanel.SetActive(false);
+    }
+
+    /// <summary>Reports the purchase, raises the stored level and the stored price; returns the new level.</summary>
+    private static int Purchase(string levelKey, string priceKey, string eventName, string fromName, string toName,
+        Func<int, float> factorForNewLevel, out int newPrice)
+    {
+        int level = SaveData.GetInt(levelKey);
+        // The level argument is always 1 for upgrade events, whatever the stage.
+        Analytics.ReportEvent(eventName, 1, new[]
+        {
+            new KeyValuePair<string, int>(fromName, level),
+            new KeyValuePair<string, int>(toName, level + 1),
+        });
+        int newLevel = level + 1;
+        SaveData.SetInt(levelKey, newLevel);
+        newPrice = NextPrice(SaveData.GetInt(priceKey), factorForNewLevel(newLevel));
+        SaveData.SetInt(priceKey, newPrice);
+        return newLevel;
+    }
+
+    /// <summary>The price times the factor in single precision, truncated, and never beyond the largest int.</summary>
+    public static int NextPrice(int price, float factor)
+    {
+        float product = (float)price * factor;
+        if (product >= 2147483647f) return int.MaxValue;
+        return (int)product;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The one controller of the screen interface: switches the main panels, starts a stage, starts a sell,
+/// and hands presses on the play area to the stacking loop. The shop lives in the Shop part.
+/// </summary>
+public sealed partial class CanvasController : Behaviour
+{
+    public static CanvasController Instance => Scene.Current.Statics.Get<CanvasController>()!;
+
+    public GameObject StartPanel = null!;
+    public GameObject InGamePanel = null!;
+    public GameObject WinPanel = null!;
+    public GameObject FailPanel = null!;
+    public GameObject TapPanel = null!;
+    public GameObject SellButtonTapPanel = null!;
+    public GameObject IncButtonTapPanel = null!;
+    public GameObject ContinuePanel = null!;
+    public GameObject FightPanel = null!;
+    public UiButton SellButtons = null!;
+    public UiButton JumpPowerButton = null!;
+    public UiButton IncomeButton = null!;
+    public UiButton PlayerLevelButton = null!;
+    public UiLabel JumpPowerLevelTMP = null!;
+    public UiLabel JumpPowerPointTMP = null!;
+    public UiLabel PlayerLevelTMP = null!;
+    public UiLabel PlayerPointTMP = null!;
+    public UiLabel IncomeLevelTMP = null!;
+    public UiLabel IncomePointTMP = null!;
+    public UiLabel TotalPointForInGameTMP = null!;
+    public UiLabel TotalPointForWinGameTMP = null!;
+    public UiLabel GameLevelTMP = null!;
+    public UiLabel BreakPointTMP = null!;
+    public ObjectPooler MoneyObjectPooler = null!;
+    public Transform MoneyStartPos = null!;
+    public GameObject MainCanvas = null!;
+    public ParticleEffect JumpButtonBuff = null!;
+    public ParticleEffect PlayerLevelButtonBuff = null!;
+    public ParticleEffect IncomeButtonBuff = null!;
+    public ParticleEffect Confetti = null!;
+    public ParticleEffect DollarBlast = null!;
+    public bool GameFinished;
+    public int TapAndHold;
+
+    protected override void Created()
+    {
+        var other = Scene.Statics.Get<CanvasController>();
+        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
+        Scene.Statics.Set(this);
+    }
+
+    protected override void SceneStart()
+    {
+        PanelsControl(StartPanel);
+        InGamePanel.SetActive(true);
+        SellButtons.Interactable = false;
+
+        JumpPowerLevelTMP.Text = "LVL " + StoredInt("JumpPowerLevel");
+        JumpPowerPointTMP.Text = StoredInt("JumpPowerPoint");
+        PlayerLevelTMP.Text = "LVL " + StoredInt("PlayerLevel");
+        PlayerPointTMP.Text = StoredInt("PlayerLevelPoint");
+        IncomeLevelTMP.Text = "LVL " + StoredInt("IncomeLevel");
+        IncomePointTMP.Text = StoredInt("IncomePoint");
+        GameLevelTMP.Text = "STAGE " + StoredInt("LevelCount");
+
+        ActiveButtonControl();
+        TapAndHold = Analytics.RemoteInt("HoldValue", 0);
+    }
+
+    private static string StoredInt(string key) => SaveData.GetInt(key).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Hides the four main panels, then shows <paramref name="PanelToOpen"/>.</summary>
+    public void PanelsControl(GameObject PanelToOpen)
+    {
+        StartPanel.SetActive(false);
+        InGamePanel.SetActive(false);
+        WinPanel.SetActive(false);
+        FailPanel.SetActive(false);
+        PanelToOpen.SetActive(true);
+    }
+
+    public void StartButton() => StartSequence(Started());
+
+    /// <summary>Starts the stage a moment after the press.</summary>
+    public IEnumerator<Wait> Started()
+    {
+        yield return Wait.For(0.1f);
+        GameFinished = false;
+        ContinuePanel.SetActive(false);
+        Confetti.Stop();
+        Analytics.ReportLevelStarted(SaveData.GetInt("LevelCount"));
+        var gm = GameManager.Instance;
+        gm.isLevelStart = true;
+        PanelsControl(InGamePanel);
+        SellButtons.GameObject.SetActive(true);
+        if (gm.TutorialState) gm.TutorialObj.SetActive(true);
+    }
+
+    public void SellButton()
+    {
+        var gm = GameManager.Instance;
+        if (!gm.SellActive && gm.SelectedItemID >= 5) StartSequence(SellActive());
+        if (gm.TutorialState) SellButtonTapPanel.SetActive(false);
+        DollarBlast.Play();
+    }
+
+    /// <summary>The sell: the character rolls, then the descent through the stack begins.</summary>
+    public IEnumerator<Wait> SellActive()
+    {
+        var gm = GameManager.Instance;
+        gm.PlayerAnim.Play("Roll");
+        // Set before the press returns, so a second press finds the sell under way.
+        gm.SellActive = true;
+        SellButtons.Interactable = false;
+        JumpingControl.Instance.JumpingTweenKillAll();
+        yield return Wait.For(0.5f);
+        JumpingControl.Instance.CrushPlane();
+    }
+
+    public void ClickControl()
+    {
+        var gm = GameManager.Instance;
+        if (gm.isLevelStart && !gm.SellActive && !gm.Failed) gm.SelectedItemMoveToMiddle();
+    }
+
+    public void ClickUp() => GameManager.Instance.MouseClickUp();
+}

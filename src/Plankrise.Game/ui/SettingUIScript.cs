@@ -1,0 +1,105 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The settings panel: the gear slides it in and out; sound and vibration switch and persist; privacy opens the service's view.</summary>
+public sealed class SettingUIScript : Behaviour
+{
+    private static readonly Color On = new(1f, 1f, 1f, 1f);
+    private static readonly Color Off = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Vector2 OpenPlace = new(0f, 424f);
+    private static readonly Vector2 ClosedPlace = new(0f, 1050f);
+
+    public bool settingsOnOff;
+    public AudioSource[] audioSource = Array.Empty<AudioSource>();
+    public UiImage gearImage = null!;
+    public UiImage audioImage = null!;
+    public UiImage vibrationImage = null!;
+    private bool audioOnOff;
+    private bool vibrationOnOff;
+
+    protected override void Created()
+    {
+        if (!SaveData.HasKey("Audio")) SaveData.SetInt("Audio", 1);
+        if (!SaveData.HasKey("Vibration")) SaveData.SetInt("Vibration", 1);
+        audioOnOff = SaveData.GetInt("Audio") == 1;
+        vibrationOnOff = SaveData.GetInt("Vibration") == 1;
+    }
+
+    protected override void SceneStart()
+    {
+        var found = new List<AudioSource>();
+        Scene.Audio.FindActive(found);
+        if (found.Count > 0)
+        {
+            audioSource = found.ToArray();
+        }
+        else
+        {
+            // The sound toggle reads the first source; with none there is nothing it could switch.
+            var button = audioImage.GameObject.GetComponent<UiButton>();
+            if (button != null) button.Interactable = false;
+            audioImage.Color = Off;
+        }
+        audioVibrationStartState();
+    }
+
+    public void audioVibrationStartState()
+    {
+        audioImage.Color = audioOnOff ? On : Off;
+        for (int i = 0; i < audioSource.Length; i++) audioSource[i].Mute = !audioOnOff;
+        vibrationImage.Color = vibrationOnOff ? On : Off;
+        Pulses.HapticsOn = vibrationOnOff;
+    }
+
+    public void OpenSettingToogle(UiImage image)
+    {
+        bool wasOpen = settingsOnOff;
+        settingsOnOff = !settingsOnOff;
+        var panel = image.GameObject.GetComponent<UiRect>()!;
+        var gear = gearImage.GameObject.GetComponent<UiRect>()!;
+        if (wasOpen)
+        {
+            panel.TweenAnchorPos(ClosedPlace, 0.4f).SetEase(Ease.Linear);
+            gear.TweenRotation(0f, 0.4f).SetEase(Ease.Linear);
+        }
+        else
+        {
+            panel.TweenAnchorPos(OpenPlace, 0.4f).SetEase(Ease.OutBounce);
+            gear.TweenRotation(180f, 0.4f).SetEase(Ease.Linear);
+        }
+        Pulses.HapticSelection();
+    }
+
+    public void audioToogle(UiImage image)
+    {
+        image.Color = audioSource[0].Mute ? On : Off;
+        for (int i = 0; i < audioSource.Length; i++)
+        {
+            var source = audioSource[i];
+            if (source.Mute)
+            {
+                source.Mute = false;
+                SaveData.SetInt("Audio", 1);
+            }
+            else
+            {
+                source.Mute = true;
+                SaveData.SetInt("Audio", 0);
+            }
+        }
+        Pulses.HapticSelection();
+    }
+
+    public void vibrationToogle(UiImage image)
+    {
+        Pulses.HapticsOn = !Pulses.HapticsOn;
+        bool on = Pulses.HapticsOn;
+        image.Color = on ? On : Off;
+        SaveData.SetInt("Vibration", on ? 1 : 0);
+        Pulses.HapticSelection();
+    }
+
+    public void privacyPanel() => Analytics.ShowPrivacySettings();
+}

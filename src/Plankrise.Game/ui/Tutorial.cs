@@ -1,0 +1,42 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The tap hint of the first run: a trigger volume on the climbing line that freezes the character
+/// and shows the hint until the next press, three times, one stretch higher each time.
+/// </summary>
+public class Tutorial : Behaviour
+{
+    private int count = 3;
+    private bool active;
+
+    protected override void SceneStart() => Transform.Position = new Vector3(0f, 8f, 0f);
+
+    protected override void TriggerEnter(BoxCollider other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        active = true;
+        count--;
+        var canvas = CanvasController.Instance;
+        if (count < 0)
+        {
+            var volume = GameObject.GetComponent<BoxCollider>();
+            if (volume != null) volume.Enabled = false;
+            canvas.TapPanel.SetActive(false);
+            return;
+        }
+        canvas.TapPanel.SetActive(true);
+        GameManager.Instance.PlayerRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+        Transform.Position += new Vector3(0f, 3f, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (!Scene.Input.Pressed || !active) return;
+        active = false;
+        GameManager.Instance.RigidbodyOpenTheLock();
+        CanvasController.Instance.TapPanel.SetActive(false);
+    }
+}
