@@ -3,60 +3,197 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game;
 
-/// <summary>Builds the game scene: every object, its values and its bindings.</summary>
+/// <summary>Builds the game scene: every object, its values and its bindings of controls to operations.</summary>
 public static class GameScene
 {
+    /// <summary>Boards are laid from this height; the first board stands just above the ground.</summary>
+    public const float FirstBoardHeight = 0.45f;
+
     /// <summary>Builds the scene and runs the created hooks; the first frame runs the scene-start hooks.</summary>
     public static Scene Build(GameOptions options)
     {
-        var scene = new Scene(options.Services);
-        scene.Input.ScreenWidth = options.ScreenWidth;
-        scene.Input.ScreenHeight = options.ScreenHeight;
-        BuildPreview(scene);
-        scene.FlushCreated();
-        return scene;
+        var s = new Scene(options.Services);
+        s.Input.ScreenWidth = options.ScreenWidth;
+        s.Input.ScreenHeight = options.ScreenHeight;
+        s.Physics.Gravity = new Vector3(0, -30f, 0);
+        s.Render.Sky = Stage.Skies()[0];
+
+        // The store is seeded before anything reads it.
+        s.CreateObject("SaveData").AddComponent<SaveDataController>();
+
+        var world = BuildWorld(s);
+        var ui = InterfaceBuilder.Build(s, world);
+        Wire(s, world, ui, options);
+        s.FlushCreated();
+        return s;
     }
 
-    // A small stand-in scene: boards, a figure, a label and a panel.
-    private static void BuildPreview(Scene scene)
+    internal sealed class World
     {
-        var camGo = scene.CreateObject("Main Camera");
-        camGo.Transform.Position = new Vector3(0, 6, -16);
-        camGo.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, 3, 0) - camGo.Transform.Position, Vector3.UnitY);
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 60;
-        cam.IsMain = true;
+        public Character Player = null!;
+        public GameObject Manager = null!;
+        public GameManager GameManager = null!;
+        public CameraController CameraRig = null!;
+        public Camera MainCamera = null!;
+        public GameObject LevelControl = null!;
+        public Transform HeightMarker = null!;
+        public WorldLabel HeightLabel = null!;
+        public GameObject Environment = null!;
+        public GameObject TutorialObj = null!;
+        public Transform EarnCanvas = null!;
+        public WorldLabel EarnLabel = null!;
+        public AnimationPlayer EarnAnim = null!;
+        public ParticleEffect CheckPointParticle = null!, MoneyBagParticle = null!;
+        public GameObject Decoration = null!;
+    }
 
-        var wood = new Material("wood", Color.FromHex(0xE8A65D));
-        var teal = new Material("teal", Color.FromHex(0x3CC6B5));
-        for (int i = 0; i < 8; i++)
-        {
-            var b = scene.CreateObject("Board");
-            b.Transform.Position = new Vector3(i % 2 == 0 ? -4 : 4, 0.45f + i * 1.1f, 0);
-            b.Transform.LocalScale = new Vector3(3, 0.4f, 3);
-            b.AddComponent<MeshRenderer>().Material = i % 2 == 0 ? wood : teal;
-        }
-        var player = scene.CreateObject("Player");
-        player.Transform.Position = new Vector3(0, 1.5f, 0);
-        var body = player.AddComponent<MeshRenderer>();
-        body.Mesh = MeshKind.Capsule;
-        body.Material = new Material("player", new Color(0.298f, 1, 0, 1));
-        var label = scene.CreateObject("Label", player.Transform);
-        label.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-        label.AddComponent<WorldLabel>().Text = "Lv 1";
+    private static World BuildWorld(Scene s)
+    {
+        var w = new World();
 
-        var panel = scene.CreateObject("Panel");
-        var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(0.5f, 1); rect.AnchorMax = new Vector2(0.5f, 1);
-        rect.Pivot = new Vector2(0.5f, 1);
-        rect.AnchoredPosition = new Vector2(0, -80);
-        rect.SizeDelta = new Vector2(700, 160);
-        panel.AddComponent<UiImage>().Color = new Color(0, 0, 0, 0.45f);
-        var text = scene.CreateObject("Title", panel.Transform);
-        var tr = text.AddComponent<UiRect>();
-        tr.AnchorMin = Vector2.Zero; tr.AnchorMax = Vector2.One; tr.SizeDelta = Vector2.Zero;
-        var l = text.AddComponent<UiLabel>();
-        l.Text = "PLANKRISE";
-        l.FontSize = 90;
+        // Ground: always solid, the scenery on it only at the start of the climb.
+        var ground = s.CreateObject("Ground");
+        Shapes.Box(ground, new Vector3(0, -1f, 0), new Vector3(40f, 2f, 40f));
+        ground.AddComponent<ZeroTrigger>();
+        w.Environment = Stage.Environment(s);
+
+        w.Player = Character.Build(s, new Vector3(0, 0.02f, 0));
+
+        // The manager object rides at the top of the stack; its volume meets the finish wall and obstacle boards.
+        w.Manager = s.CreateObject("GameManager");
+        w.Manager.Tag = "Manager";
+        w.Manager.Transform.Position = new Vector3(0, FirstBoardHeight, 0);
+        w.Manager.AddComponent<Rigidbody>().IsKinematic = true;
+        Shapes.Box(w.Manager, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), trigger: true);
+        w.GameManager = w.Manager.AddComponent<GameManager>();
+
+        // The level-control volume reaches up and across the tower, so enemies get their level as the stack nears them.
+        w.LevelControl = s.CreateObject("LevelControl");
+        w.LevelControl.Tag = "LevelControl";
+        w.LevelControl.Transform.Position = new Vector3(0, FirstBoardHeight, 0);
+        w.LevelControl.AddComponent<Rigidbody>().IsKinematic = true;
+        Shapes.Box(w.LevelControl, new Vector3(0, 6f, 0), new Vector3(12f, 12f, 4f), trigger: true);
+
+        var marker = s.CreateObject("CurrentFt");
+        marker.Transform.Position = new Vector3(2.6f, FirstBoardHeight + 0.5f, -1.8f);
+        w.HeightMarker = marker.Transform;
+        var heightLabel = s.CreateObject("CurrentFtTMP", marker.Transform);
+        w.HeightLabel = heightLabel.AddComponent<WorldLabel>();
+        w.HeightLabel.Text = "0.00ft";
+        w.HeightLabel.Size = 0.5f;
+        w.HeightLabel.Color = Palette.Cream;
+
+        // Cameras: the main rig follows the top of the stack; the second rig chases the character.
+        var camGo = s.CreateObject("Main Camera");
+        camGo.Transform.Position = new Vector3(0, FirstBoardHeight + 5.5f, -20f);
+        camGo.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, FirstBoardHeight + 2.6f, 0) - camGo.Transform.Position, Vector3.UnitY);
+        w.MainCamera = camGo.AddComponent<Camera>();
+        w.MainCamera.FieldOfView = 60f;
+        w.MainCamera.Far = 600f;
+        w.MainCamera.IsMain = true;
+        w.CameraRig = camGo.AddComponent<CameraController>();
+        w.CameraRig._smooth = true;
+        w.CameraRig._smoothSpeed = 0.1f;
+        w.CameraRig._followY = true;
+        w.CameraRig._target = w.Manager.Transform;
+        camGo.AddComponent<AutomaticCamField>();
+
+        var chase = s.CreateObject("ChaseCamera");
+        chase.Transform.Position = new Vector3(0, 8, -10);
+        chase.AddComponent<Camera>().FieldOfView = 50f;
+        var follow = chase.AddComponent<CameraFollowController>();
+        follow.TargetObject = w.Player.Rig.Transform;
+        follow.Offset = new Vector3(0, 4f, -9f);
+
+        // The tutorial volume waits on the climbing line, hidden until a first-time start shows it.
+        w.TutorialObj = s.CreateObject("TutorialObj");
+        Shapes.Box(w.TutorialObj, Vector3.Zero, new Vector3(3f, 0.4f, 3f), trigger: true);
+        w.TutorialObj.AddComponent<Tutorial>();
+        w.TutorialObj.SetActive(false);
+
+        var earn = s.CreateObject("EarnCanvas");
+        w.EarnCanvas = earn.Transform;
+        var earnLabel = s.CreateObject("EarnTMP", earn.Transform);
+        w.EarnLabel = earnLabel.AddComponent<WorldLabel>();
+        w.EarnLabel.Text = "";
+        w.EarnLabel.Size = 0.9f;
+        w.EarnAnim = Animations.Earn(earn, w.EarnLabel);
+
+        w.CheckPointParticle = Effects.Make(s, w.Manager.Transform, "CheckPointParticle", new Vector3(0, 2f, 0), Effects.CheckPoint);
+        w.MoneyBagParticle = Effects.Make(s, null, "MoneyBagParticle", Vector3.Zero, Effects.MoneyBag);
+
+        // A little balloon floating in view that drifts with a sideways drag; it rides with the camera.
+        var anchor = s.CreateObject("BalloonAnchor", camGo.Transform);
+        anchor.Transform.LocalPosition = new Vector3(-4.2f, 4.5f, 16f);
+        w.Decoration = s.CreateObject("Balloon", anchor.Transform);
+        Shapes.Mesh(s, w.Decoration.Transform, "Ball", MeshKind.Sphere, Vector3.Zero, new Vector3(1.3f, 1.55f, 1.3f), Shapes.Glow("Balloon", Palette.Candy, 0.15f));
+        Shapes.Mesh(s, w.Decoration.Transform, "Knot", MeshKind.Cone, new Vector3(0, -0.85f, 0), new Vector3(0.25f, 0.2f, 0.25f), Shapes.Mat("Knot", Palette.Candy));
+        Shapes.Mesh(s, w.Decoration.Transform, "String", MeshKind.Cylinder, new Vector3(0, -1.6f, 0), new Vector3(0.04f, 1.4f, 0.04f), Shapes.Mat("String", Color.White));
+        return w;
+    }
+
+    private static void Wire(Scene s, World w, InterfaceBuilder.Result ui, GameOptions options)
+    {
+        var gm = w.GameManager;
+        var p = w.Player;
+        gm.PlayerBody = p.BodyTransform;
+        gm.PlayerObj = p.Rig.Transform;
+        gm.PlayerAnim = p.Anim;
+        gm.PlayerRigidbody = p.Body;
+        gm.PlayerMaterial = p.Material;
+        gm.PlayerLevelTMP = p.LevelLabel;
+        gm.PlayerLevelTMPAnim = p.LevelLabelAnim;
+        gm.JumpParti = p.JumpParti;
+        gm.DeathPartic = p.DeathPartic;
+        gm.GroundCrack = p.GroundCrack;
+        gm.WindLinesSpeedyParti = p.WindLines;
+        gm.LevelUpParticle = p.LevelUp;
+        gm.TornadoParticle = p.Tornado;
+        gm.CheckPointParticle = w.CheckPointParticle;
+        gm.MoneyBagParticle = w.MoneyBagParticle;
+        gm.CameraFollowController = w.CameraRig;
+        gm.CurrentFt = w.HeightMarker;
+        gm.CurrentFtTMP = w.HeightLabel;
+        gm.TutorialObj = w.TutorialObj;
+        gm.LevelControlObj = w.LevelControl;
+        gm.EarnCanvas = w.EarnCanvas;
+        gm.EarnTMP = w.EarnLabel;
+        gm.EarnAnim = w.EarnAnim;
+        gm.EnvironmentObjOpen = w.Environment;
+
+        var zero = s.CreateObject("ZeroPoint");
+        p.Jumping.ZeroPointObj = zero;
+
+        // Level generator and stage dressing.
+        var levelGo = s.CreateObject("LevelCreating");
+        var level = levelGo.AddComponent<LevelCreating>();
+        level.ColumnList = Stage.Columns();
+        level.SkyboxMaterialList = Stage.Skies();
+        level.FinishPointCube = Stage.FinishPoint();
+        level.FinishCubePosY = 0f;
+        level.TypesOfBoard = Boards.PlainStyles();
+        level.BoardsPosY = FirstBoardHeight;
+        level.DistanceBetweenBoards = 0.3f;
+        level.CollectObj = Boards.Collectable();
+        level.ObsObj = Boards.Obstacle();
+        level.WeakEnemiesObj = Boards.WeakEnemy();
+        level.BossEnemiesObj = Boards.BossEnemy();
+        level.CreateCount = 50;
+
+        // Sound effects.
+        var audioGo = s.CreateObject("AudioManager");
+        audioGo.AddComponent<AudioSource>();
+        var audio = audioGo.AddComponent<AudioManager>();
+        audio._cliplist = Sounds.All();
+
+        // Steering of the balloon.
+        var swerve = ui.Canvas.AddComponent<SwerveBehaviour>();
+        swerve.PlayerTransform = w.Decoration.Transform;
+        swerve.SwerveFactor = 6f;
+        swerve.SwerveRange = 3f;
+        swerve.rectZero = ui.SwerveZero;
+        swerve.rectDynamic = ui.SwerveDynamic;
+
+        if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 }

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// A built-in player for demonstrations, tests and the benchmark. It works the game only through the
+/// pointer and the buttons a person would use: it presses start, taps while the character is safely
+/// above the next board, sells once the stack is worth it, and buys what it can afford.
+/// </summary>
+public sealed class AutoPlayer : Behaviour
+{
+    /// <summary>Canvas point of the taps: open play area between the title and the start button.</summary>
+    private static readonly Vector2 TapPoint = new(540f, 1150f);
+
+    private float _cooldown;
+    private int _sellAt;
+
+    /// <summary>Taps made so far (for tests and logs).</summary>
+    public int Taps { get; private set; }
+    public int Sells { get; private set; }
+    public int Purchases { get; private set; }
+
+    /// <summary>Whether it sells and buys; off, it only climbs.</summary>
+    public bool Trade = true;
+
+    protected override void SceneStart() => _sellAt = NextSellSize();
+
+    private int NextSellSize() => Scene.Random.Range(12, 31);
+
+    protected override void Update()
+    {
+        _cooldown -= Scene.DeltaTime;
+        if (_cooldown > 0f) return;
+        var gm = GameManager.Instance;
+        var ui = CanvasController.Instance;
+        var level = LevelCreating.Instance;
+        if (gm == null || ui == null || level == null) return;
+
+        if (ui.StartPanel.ActiveInHierarchy && !ui.GameFinished && !gm.SellActive)
+        {
+            if (Trade && Buy(ui)) { _cooldown = 0.3f; return; }
+            if (ui.StartPanel.HasStartButton())
+            {
+                PressButton(ui.StartPanel);
+                _cooldown = 0.4f;
+                return;
+            }
+        }
+        if (!gm.isLevelStart || gm.SellActive || gm.Failed || gm.FightScene || ui.GameFinished) return;
+
+        if (Trade && gm.SelectedItemID >= _sellAt && ui.SellButtons.Interactable && ui.SellButtons.GameObject.ActiveInHierarchy)
+        {
+            Click(ui.SellButtons.GameObject.GetComponent<UiRect>()!);
+            Sells++;
+            _sellAt = NextSellSize();
+            _cooldown = 0.5f;
+            return;
+        }
+
+        var boards = level.ProducedBoardList;
+        int next = gm.SelectedItemID;
+        if (next >= boards.Count) return;
+        float feet = gm.PlayerObj.Position.Y;
+        float nextTop = boards[next].Position.Y + Boards.Size.Y * 0.5f;
+        // Tap only with clear air under the feet, so the board slides in below the character.
+        if (feet > nextTop + 0.35f)
+        {
+            TapPlayArea();
+            _cooldown = 0.1f;
+        }
+    }
+
+    private bool Buy(CanvasController ui)
+    {
+        // Cheapest affordable upgrade first, so money spreads over all three.
+        UiButton? best = null;
+        int bestPrice = int.MaxValue;
+        Consider(ui.JumpPowerButton, SaveData.GetInt("JumpPowerPoint"), ref best, ref bestPrice);
+        Consider(ui.PlayerLevelButton, SaveData.GetInt("PlayerLevelPoint"), ref best, ref bestPrice);
+        Consider(ui.IncomeButton, SaveData.GetInt("IncomePoint"), ref best, ref bestPrice);
+        if (best == null) return false;
+        Click(best.GameObject.GetComponent<UiRect>()!);
+        Purchases++;
+        return true;
+    }
+
+    private static void Consider(UiButton b, int price, ref UiButton? best, ref int bestPrice)
+    {
+        if (b.Interactable && b.GameObject.ActiveInHierarchy && price < bestPrice) { best = b; bestPrice = price; }
+    }
+
+    private void PressButton(GameObject startPanel)
+    {
+        var start = startPanel.FindChild("StartButton");
+        if (start != null) Click(start.GetComponent<UiRect>()!);
+    }
+
+    private void TapPlayArea()
+    {
+        Scene.Input.FeedClick(Scene.Canvas.CanvasToScreen(TapPoint));
+        Taps++;
+    }
+
+    private void Click(UiRect r)
+    {
+        var (min, size) = r.Resolve();
+        Scene.Input.FeedClick(Scene.Canvas.CanvasToScreen(min + size * 0.5f));
+    }
+}
+
+internal static class AutoPlayerPanels
+{
+    public static bool HasStartButton(this GameObject startPanel)
+    {
+        var start = startPanel.FindChild("StartButton");
+        return start != null && start.ActiveInHierarchy;
+    }
+}

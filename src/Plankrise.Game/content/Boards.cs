@@ -1,0 +1,165 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The board templates: four plain styles and the four item boards.</summary>
+internal static class Boards
+{
+    public static readonly Vector3 Size = new(3.2f, 0.36f, 3f);
+    public static readonly Vector3 TriggerSize = new(3.4f, 1.0f, 3.2f);
+
+    private static readonly Color[] StyleColors = { Palette.Wood, Palette.Mint, Palette.Candy, Palette.Berry };
+    private static readonly Color[] StyleTrim = { Palette.Soil, Color.FromHex(0x2E9E83), Color.FromHex(0xD94C7D), Color.FromHex(0x4B5BD6) };
+
+    public static List<Template> PlainStyles()
+    {
+        var list = new List<Template>();
+        for (int i = 0; i < StyleColors.Length; i++)
+        {
+            int style = i;
+            var body = Shapes.Mat("Board" + style, StyleColors[style]);
+            var trim = Shapes.Mat("BoardTrim" + style, StyleTrim[style]);
+            list.Add(new Template("Board" + (char)('A' + style), s => Plain(s, body, trim)));
+        }
+        return list;
+    }
+
+    /// <summary>The parts every board shares: solid top, trigger volume, visual, animation, crush chips.</summary>
+    private static (GameObject Root, Transform Visual, AnimationPlayer Anim, ParticleEffect Chips) Frame(Scene s, Material body, Material trim)
+    {
+        var root = s.CreateObject("Board");
+        Shapes.Box(root, Vector3.Zero, Size);
+        Shapes.Box(root, new Vector3(0, 0.1f, 0), TriggerSize, trigger: true);
+        var visual = s.CreateObject("Visual", root.Transform);
+        Shapes.Mesh(s, visual.Transform, "Slab", MeshKind.Box, Vector3.Zero, Size, body);
+        Shapes.Mesh(s, visual.Transform, "Stripe", MeshKind.Box, new Vector3(0, Size.Y * 0.5f, -0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
+        Shapes.Mesh(s, visual.Transform, "Stripe", MeshKind.Box, new Vector3(0, Size.Y * 0.5f, 0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
+        Shapes.Mesh(s, visual.Transform, "Edge", MeshKind.Box, new Vector3(0, -Size.Y * 0.35f, -Size.Z * 0.5f), new Vector3(Size.X * 1.01f, 0.1f, 0.06f), trim);
+        var anim = Animations.Board(root, visual.Transform);
+        var chips = Effects.Make(s, root.Transform, "CrushParticle", Vector3.Zero, Effects.CrushChips);
+        return (root, visual.Transform, anim, chips);
+    }
+
+    private static GameObject Plain(Scene s, Material body, Material trim)
+    {
+        var (root, visual, anim, chips) = Frame(s, body, trim);
+        var t = root.AddComponent<PlaneTrigger>();
+        t.CrushParticle = chips;
+        t.PlaneItem = visual.GameObject;
+        t.PlaneAnim = anim;
+        root.AddComponent<InteractiveBoard>().Interactive = false;
+        return root;
+    }
+
+    private static readonly Material ItemBoard = Shapes.Mat("ItemBoard", Palette.Stone);
+    private static readonly Material ItemTrim = Shapes.Mat("ItemTrim", Palette.Lemon);
+    private static readonly Material Gem = Shapes.Glow("Gem", Palette.Lemon, 0.6f);
+    private static readonly Material GemCore = Shapes.Glow("GemCore", Color.White, 0.8f);
+    private static readonly Material Spike = Shapes.Mat("Spike", Color.FromHex(0x9AA3B5));
+    private static readonly Material SpikeBase = Shapes.Mat("SpikeBase", Color.FromHex(0x5C6477));
+
+    public static Template Collectable() => new("CollectBoard1", s =>
+    {
+        var (root, visual, anim, chips) = Frame(s, ItemBoard, ItemTrim);
+        var t = root.AddComponent<CollectTrigger>();
+        t.CrushParticle = chips;
+        t.PlaneItem = visual.GameObject;
+        t.PlaneAnim = anim;
+        var star = s.CreateObject("LevelUpObj", root.Transform);
+        star.Transform.LocalPosition = new Vector3(0.95f, 1.0f, 0.6f);
+        Shapes.Mesh(s, star.Transform, "Gem", MeshKind.Sphere, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f), Gem);
+        Shapes.Mesh(s, star.Transform, "Core", MeshKind.Sphere, new Vector3(0, 0.05f, -0.2f), new Vector3(0.3f, 0.3f, 0.3f), GemCore);
+        var label = s.CreateObject("Plus", star.Transform);
+        label.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        var wl = label.AddComponent<WorldLabel>();
+        wl.Text = "+1 Lv";
+        wl.Size = 0.45f;
+        wl.Color = Palette.Lemon;
+        var bob = star.AddComponent<AnimationPlayer>();
+        var st = star.Transform;
+        bob.Add(new AnimationClip("Bob", 1.4f, loop: true).Track(n =>
+            st.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, n * MathF.PI * 2f)));
+        bob.DefaultState = "Bob";
+        t.LevelUpObj = star;
+        root.AddComponent<InteractiveBoard>().Interactive = true;
+        return root;
+    });
+
+    public static Template Obstacle() => new("ObstacleBoard", s =>
+    {
+        var (root, visual, anim, chips) = Frame(s, ItemBoard, Shapes.Mat("ObsTrim", Palette.Coral));
+        var t = root.AddComponent<ObsTrigger>();
+        t.CrushParticle = chips;
+        t.PlaneItem = visual.GameObject;
+        t.PlaneAnim = anim;
+        var spikes = s.CreateObject("ObsObj", root.Transform);
+        spikes.Transform.LocalPosition = new Vector3(0, Size.Y * 0.5f, 0);
+        Shapes.Mesh(s, spikes.Transform, "Base", MeshKind.Box, new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 2.4f), SpikeBase);
+        for (int x = -1; x <= 1; x++)
+            for (int z = -1; z <= 1; z++)
+                Shapes.Mesh(s, spikes.Transform, "Spike", MeshKind.Cone, new Vector3(x * 0.8f, 0.45f, z * 0.75f), new Vector3(0.5f, 0.7f, 0.5f), Spike);
+        t.ObsObj = spikes;
+        t.DeathParticle = Effects.Make(s, root.Transform, "ObsGone", new Vector3(0, 0.5f, 0), Effects.ObstacleGone);
+        root.AddComponent<InteractiveBoard>().Interactive = true;
+        return root;
+    });
+
+    public static Template WeakEnemy() => EnemyBoard("WeakEnemyBoard", Palette.EnemyPurple, 0.9f, horns: false);
+
+    public static Template BossEnemy() => EnemyBoard("BossEnemyBoard", Palette.EnemyRed, 1.25f, horns: true);
+
+    private static readonly Material Eye = Shapes.Mat("Eye", Color.White);
+    private static readonly Material Pupil = Shapes.Mat("Pupil", Palette.Ink);
+    private static readonly Material Horn = Shapes.Mat("Horn", Palette.Cream);
+    private static readonly Material Bag = Shapes.Mat("Bag", Palette.Gold);
+
+    private static Template EnemyBoard(string name, Color color, float scale, bool horns) => new(name, s =>
+    {
+        var (root, visual, anim, chips) = Frame(s, ItemBoard, Shapes.Mat(name + "Trim", color));
+        var t = root.AddComponent<EnemyTrigger>();
+        t.CrushParticle = chips;
+        t.PlaneItem = visual.GameObject;
+        t.PlaneAnim = anim;
+
+        var enemy = s.CreateObject("Enemy", root.Transform);
+        enemy.Transform.LocalPosition = new Vector3(0.95f, Size.Y * 0.5f, 0.75f);
+        enemy.Transform.LocalScale = new Vector3(scale, scale, scale);
+        var body = s.CreateObject("EnemyBody", enemy.Transform);
+        var skin = Shapes.Mat(name + "Skin", color);
+        var look = s.CreateObject("Look", body.Transform);
+        Shapes.Mesh(s, look.Transform, "Body", MeshKind.Capsule, new Vector3(0, 0.75f, 0), new Vector3(0.95f, 1.5f, 0.95f), skin);
+        Shapes.Mesh(s, look.Transform, "EyeL", MeshKind.Sphere, new Vector3(-0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
+        Shapes.Mesh(s, look.Transform, "EyeR", MeshKind.Sphere, new Vector3(0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
+        Shapes.Mesh(s, look.Transform, "PupilL", MeshKind.Sphere, new Vector3(-0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
+        Shapes.Mesh(s, look.Transform, "PupilR", MeshKind.Sphere, new Vector3(0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
+        Shapes.Mesh(s, look.Transform, "Brow", MeshKind.Box, new Vector3(0, 1.28f, -0.42f), new Vector3(0.6f, 0.08f, 0.06f), Pupil);
+        if (horns)
+        {
+            Shapes.Mesh(s, look.Transform, "HornL", MeshKind.Cone, new Vector3(-0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
+            Shapes.Mesh(s, look.Transform, "HornR", MeshKind.Cone, new Vector3(0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
+        }
+        var bag = s.CreateObject("MoneyBag", enemy.Transform);
+        bag.Transform.LocalPosition = new Vector3(0.55f, 0.35f, -0.1f);
+        Shapes.Mesh(s, bag.Transform, "Bag", MeshKind.Sphere, Vector3.Zero, new Vector3(0.45f, 0.5f, 0.45f), Bag);
+        Shapes.Mesh(s, bag.Transform, "Knot", MeshKind.Cone, new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.2f, 0.2f), Bag);
+
+        var labelGo = s.CreateObject("EnemyLevel", enemy.Transform);
+        labelGo.Transform.LocalPosition = new Vector3(0, 2.1f, 0);
+        var label = labelGo.AddComponent<WorldLabel>();
+        label.Text = "Lv ?";
+        label.Size = 0.55f;
+        label.Color = Palette.LabelGreen;
+
+        var rumble = body.AddComponent<EnemyRumble>();
+        t.EnemyAnim = Animations.Enemy(body, look.Transform, rumble.RumbleControl);
+        t.EnemyBody = body.Transform;
+        t.EnemyLevelTMP = label;
+        t.EnemyMaterail = skin;
+        t.MoneyBagObj = bag;
+        t.EnemyLevel = 1;
+        t.WeakEnemy = false;
+        root.AddComponent<InteractiveBoard>().Interactive = true;
+        return root;
+    });
+}

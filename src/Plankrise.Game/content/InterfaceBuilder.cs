@@ -1,0 +1,180 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The screen interface: play area, in-game bar, start screen with the shop, hints, banners and settings.</summary>
+internal static class InterfaceBuilder
+{
+    internal sealed class Result
+    {
+        public GameObject Canvas = null!;
+        public CanvasController Controller = null!;
+        public UiRect SwerveZero = null!, SwerveDynamic = null!;
+    }
+
+    private static readonly Color Shadow = new(0, 0, 0, 0.25f);
+
+    public static Result Build(Scene s, GameScene.World world)
+    {
+        var r = new Result();
+        var canvas = Ui.Stretch(s, null, "MainCanvas");
+        r.Canvas = canvas;
+        var c = canvas.AddComponent<CanvasController>();
+        r.Controller = c;
+        var root = canvas.Transform;
+
+        // Presses that no control takes go to the game.
+        var play = Ui.Stretch(s, root, "PlayArea").AddComponent<UiPlayArea>();
+        play.BindPress(c.ClickControl);
+        play.BindRelease(c.ClickUp);
+
+        BuildInGame(s, root, c);
+        BuildStart(s, root, c);
+        BuildBanners(s, root, c);
+        BuildHints(s, root, c);
+        BuildSettings(s, root);
+
+        r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
+        r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
+        return r;
+    }
+
+    private static void BuildInGame(Scene s, Transform root, CanvasController c)
+    {
+        var panel = Ui.Stretch(s, root, "InGamePanel");
+        c.InGamePanel = panel;
+        var p = panel.Transform;
+
+        // Money pill, top left; the flying coins end at its coin.
+        var money = Ui.Image(s, p, "MoneyPill", Ui.TopLeft, new Vector2(36, -40), new Vector2(360, 96), Palette.Panel, roundness: 1f);
+        var coinPos = new Vector2(36 + 50, -40 - 48);
+        Ui.Image(s, money.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
+        c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPoint", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
+
+        var level = Ui.Image(s, p, "LevelPill", Ui.TopLeft, new Vector2(36, -150), new Vector2(220, 80), Palette.Panel, roundness: 1f);
+        c.PlayerLevelTMP = Ui.Fill(s, level.Transform, "PlayerLevel", "LVL 1", 44, Palette.Lemon);
+
+        c.GameLevelTMP = Ui.Label(s, p, "Stage", Ui.Top, new Vector2(0, -150), new Vector2(420, 80), "STAGE 1", 56, Color.White);
+
+        var pool = Ui.Rect(s, p, "MoneyPool", Ui.TopLeft, coinPos, new Vector2(1, 1), Ui.Center);
+        var pooler = pool.AddComponent<ObjectPooler>();
+        pooler.spawnTransform = pool.Transform;
+        pooler.itemsToPool = new List<ObjectPoolItem> { new ObjectPoolItem(Stage.MoneyItem(), 40, true) };
+        c.MoneyObjectPooler = pooler;
+        var start = s.CreateObject("MoneyStartPos", pool.Transform);
+        // Coins set off from the middle of the screen, where the stack stands.
+        start.Transform.LocalPosition = new Vector3(540f - coinPos.X, -960f - coinPos.Y, 0);
+        c.MoneyStartPos = start.Transform;
+
+        // Sell button with the stack's value above it.
+        var sell = Ui.Button(s, p, "SellButtons", Ui.Bottom, new Vector2(0, 150), new Vector2(460, 150), Palette.Button);
+        Ui.Fill(s, sell.Transform, "SellText", "SELL", 72, Color.White);
+        c.SellButtons = sell;
+        c.BreakPointTMP = Ui.Label(s, p, "BreakPoint", Ui.Bottom, new Vector2(0, 320), new Vector2(500, 90), "+0.00$", 64, Palette.Lemon);
+        c.DollarBlast = Effects.MakeUi(s, p, "DollarBlast", Ui.Bottom, new Vector2(0, 225), Effects.DollarBlast);
+        c.Confetti = Effects.MakeUi(s, p, "Confetti", Ui.Top, new Vector2(0, 40), Effects.Confetti);
+        sell.GameObject.SetActive(false);
+        sell.Bind(c.SellButton);
+    }
+
+    private static void BuildStart(Scene s, Transform root, CanvasController c)
+    {
+        var panel = Ui.Stretch(s, root, "StartPanel");
+        c.StartPanel = panel;
+        var p = panel.Transform;
+
+        Ui.Label(s, p, "TitleShadow", Ui.Top, new Vector2(6, -356), new Vector2(1000, 170), "PLANKRISE", 150, Shadow);
+        Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -350), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
+        Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -490), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Palette.Cream);
+
+        var startButton = Ui.Button(s, p, "StartButton", Ui.Center, new Vector2(0, -120), new Vector2(560, 170), Palette.ButtonOrange, 1f);
+        Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 70, Color.White);
+        startButton.Bind(c.StartButton);
+
+        // The shop: three cards along the bottom.
+        c.JumpPowerButton = ShopCard(s, p, "JumpPowerButton", -340, "JUMP", "jump", Palette.ButtonBlue, out c.JumpPowerLevelTMP, out c.JumpPowerPointTMP, out c.JumpButtonBuff);
+        c.PlayerLevelButton = ShopCard(s, p, "PlayerLevelButton", 0, "LEVEL", "level", Palette.ButtonPurple, out var levelLabel, out c.PlayerPointTMP, out c.PlayerLevelButtonBuff);
+        c.IncomeButton = ShopCard(s, p, "IncomeButton", 340, "INCOME", "income", Palette.Button, out c.IncomeLevelTMP, out c.IncomePointTMP, out c.IncomeButtonBuff);
+        _ = levelLabel;
+        c.JumpPowerButton.Bind(c.JumpPowerButtonClick);
+        c.PlayerLevelButton.Bind(c.PlayerLevelButtonClick);
+        c.IncomeButton.Bind(c.IncomeButtonClick);
+    }
+
+    private static UiButton ShopCard(Scene s, Transform p, string name, float x, string title, string icon, Color color,
+        out UiLabel levelLabel, out UiLabel priceLabel, out ParticleEffect buff)
+    {
+        var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 470), new Vector2(300, 330), color, 0.25f, pivot: new Vector2(0.5f, 0f));
+        var t = b.Transform;
+        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -24), new Vector2(110, 110), Color.White, icon, 0.3f);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -150), new Vector2(280, 60), title, 50, Color.White);
+        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -205), new Vector2(280, 50), "LVL 1", 40, Palette.Cream);
+        var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 14), new Vector2(250, 70), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
+        Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(54, 54), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
+        priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(166, 60), "20", 44, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
+        buff = Effects.MakeUi(s, t, "Buff", Ui.Top, new Vector2(0, -80), Effects.Buff(color));
+        return b;
+    }
+
+    private static void BuildBanners(Scene s, Transform root, CanvasController c)
+    {
+        c.ContinuePanel = Banner(s, root, "ContinuePanel", "STAGE COMPLETE!", Palette.Gold, -560);
+        c.FightPanel = Banner(s, root, "FightPanel", "FIGHT!", Palette.EnemyRed, -560);
+        c.WinPanel = Banner(s, root, "WinPanel", "YOU WIN!", Palette.Button, -560);
+        c.FailPanel = Banner(s, root, "FailPanel", "OOPS!", Palette.Coral, -560);
+    }
+
+    private static GameObject Banner(Scene s, Transform root, string name, string text, Color color, float y)
+    {
+        var img = Ui.Image(s, root, name, Ui.Top, new Vector2(0, y), new Vector2(900, 170), color, roundness: 0.5f);
+        img.Outline = Color.White;
+        Ui.Fill(s, img.Transform, "Text", text, 84, Color.White);
+        img.GameObject.SetActive(false);
+        return img.GameObject;
+    }
+
+    private static void BuildHints(Scene s, Transform root, CanvasController c)
+    {
+        var tap = Ui.Image(s, root, "TapPanel", Ui.Center, new Vector2(0, -360), new Vector2(620, 220), new Color(0, 0, 0, 0.45f), roundness: 0.4f);
+        Ui.Image(s, tap.Transform, "Hand", Ui.Center, new Vector2(-200, 0), new Vector2(130, 130), Color.White, "hand", 0.2f);
+        Ui.Label(s, tap.Transform, "Text", Ui.Center, new Vector2(60, 0), new Vector2(420, 100), "TAP TO CLIMB!", 60, Color.White);
+        tap.GameObject.SetActive(false);
+        c.TapPanel = tap.GameObject;
+
+        var sellHint = Ui.Image(s, root, "SellButtonTapPanel", Ui.Bottom, new Vector2(0, 420), new Vector2(420, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
+        Ui.Image(s, sellHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
+        Ui.Fill(s, sellHint.Transform, "Text", "SELL YOUR STACK!", 46, Palette.Lemon);
+        sellHint.GameObject.SetActive(false);
+        c.SellButtonTapPanel = sellHint.GameObject;
+
+        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 880), new Vector2(520, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
+        Ui.Image(s, incHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
+        Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 46, Palette.Lemon);
+        incHint.GameObject.SetActive(false);
+        c.IncButtonTapPanel = incHint.GameObject;
+    }
+
+    private static void BuildSettings(Scene s, Transform root)
+    {
+        // The panel slides between its closed place above the screen and its open place below the gear.
+        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(640, 170), Palette.Panel, roundness: 0.5f);
+        var settingsGo = s.CreateObject("Settings", root);
+        var settings = settingsGo.AddComponent<SettingUIScript>();
+        settings.settingsOnOff = false;
+
+        var sound = Ui.Button(s, panel.Transform, "AudioButton", Ui.Center, new Vector2(-200, 0), new Vector2(130, 130), Palette.ButtonBlue, 0.35f, "sound");
+        var vibration = Ui.Button(s, panel.Transform, "VibrationButton", Ui.Center, new Vector2(0, 0), new Vector2(130, 130), Palette.ButtonPurple, 0.35f, "vibration");
+        var privacy = Ui.Button(s, panel.Transform, "PrivacyButton", Ui.Center, new Vector2(200, 0), new Vector2(130, 130), Palette.Button, 0.35f, "lock");
+        settings.audioImage = sound.GameObject.GetComponent<UiImage>()!;
+        settings.vibrationImage = vibration.GameObject.GetComponent<UiImage>()!;
+        sound.Bind(() => settings.audioToogle(settings.audioImage));
+        vibration.Bind(() => settings.vibrationToogle(settings.vibrationImage));
+        privacy.Bind(settings.privacyPanel);
+
+        var gear = Ui.Button(s, root, "GearButton", Ui.TopRight, new Vector2(-40, -40), new Vector2(120, 120), Palette.Panel, 1f, "gear");
+        settings.gearImage = gear.GameObject.GetComponent<UiImage>()!;
+        var panelImage = panel;
+        gear.Bind(() => settings.OpenSettingToogle(panelImage));
+    }
+}
