@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -117,3 +118,4 @@ internal static class AutoPlayerPanels
         return start != null && start.ActiveInHierarchy;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -124,3 +125,4 @@ internal static class Animations
         return p;
     }
 }
+#endif

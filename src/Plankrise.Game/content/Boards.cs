@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -163,3 +164,4 @@ internal static class Boards
         return root;
     });
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -103,3 +104,4 @@ internal sealed class DissolveBounds : Behaviour
         _material.DissolveTop = y + _height;
     }
 }
+#endif

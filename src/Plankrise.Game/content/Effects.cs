@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -117,3 +118,4 @@ internal static class Effects
         Palette = new[] { c, Color.White, Palette.Lemon },
     };
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -178,3 +179,4 @@ internal static class InterfaceBuilder
         gear.Bind(() => settings.OpenSettingToogle(panelImage));
     }
 }
+#endif

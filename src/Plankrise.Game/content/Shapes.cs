@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -35,3 +36,4 @@ internal static class Shapes
         return m;
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -132,3 +133,4 @@ internal static class Sounds
         return new AudioClip("Swish", s, Rate);
     }
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -106,3 +107,4 @@ internal static class Stage
         return go;
     });
 }
+#endif

@@ -1,3 +1,4 @@
+#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -73,3 +74,4 @@ internal static class Ui
         return img.GameObject.AddComponent<UiButton>();
     }
 }
+#endif
