@@ -1,6 +1,10 @@
 namespace Plankrise.Engine;
 
-/// <summary>Plays named states; a state always starts from its beginning. Events fire in time order.</summary>
+/// <summary>
+/// Plays named states; a state always starts from its beginning. Events fire in time order, once per pass:
+/// those at time 0 inside <see cref="Play"/>, the later ones in the animation phase of the frame whose
+/// scene time has gone that far past the play.
+/// </summary>
 public sealed class AnimationPlayer : Component
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
@@ -8,6 +12,8 @@ public sealed class AnimationPlayer : Component
     private float _time;
     private int _nextEvent;
     private bool _finished;
+    private double _playedAt;
+    private bool _freshlyPlayed;
 
     /// <summary>The state played when the object starts, if any.</summary>
     public string? DefaultState { get; set; }
@@ -35,6 +41,8 @@ public sealed class AnimationPlayer : Component
         _time = 0f;
         _nextEvent = 0;
         _finished = false;
+        _playedAt = Scene.TimeExact;
+        _freshlyPlayed = true;
         Sample();
         FireEventsUpTo(0f);
     }
@@ -46,6 +54,13 @@ public sealed class AnimationPlayer : Component
     {
         if (_current == null || _finished) return;
         var clip = _current;
+        if (_freshlyPlayed)
+        {
+            // Count the state's time from the moment it was played, not from the start of the frame it
+            // was played in: events then fire at the same scene time as a timer of the same delay would.
+            _freshlyPlayed = false;
+            dt = (float)Math.Max(0.0, Scene.TimeExact - _playedAt);
+        }
         float t = _time + dt;
         if (t >= clip.Duration)
         {

@@ -28,7 +28,7 @@ public sealed class ParticleDescription
     public Color ColorEnd { get; init; } = new(1, 1, 1, 0);
     /// <summary>Pick each particle's colour from these instead of <see cref="ColorStart"/> (confetti).</summary>
     public Color[]? Palette { get; init; }
-    /// <summary>Particles live in interface units (1080 x 1920, y up) instead of world units.</summary>
+    /// <summary>Particles live in interface units (1080 x 1920, y up) instead of world units, starting at the pivot of the effect's interface rectangle.</summary>
     public bool InterfaceSpace { get; init; }
     public ParticleShape Shape { get; init; } = ParticleShape.Dot;
     public int MaxParticles { get; init; } = 256;

@@ -17,17 +17,27 @@ public sealed class ParticleSystem
 
     internal void EmitBurst(ParticleEffect e)
     {
-        for (int i = 0; i < e.Description.Burst; i++) Emit(e);
+        var origin = Origin(e);
+        for (int i = 0; i < e.Description.Burst; i++) Emit(e, origin);
     }
 
-    private void Emit(ParticleEffect e)
+    /// <summary>Where new particles start: the object's world position, or the pivot of its interface rectangle.</summary>
+    private static Vector3 Origin(ParticleEffect e)
+    {
+        if (!e.Description.InterfaceSpace) return e.Transform.Position;
+        var rect = e.GameObject.GetComponent<UiRect>();
+        if (rect != null) return rect.WorldPosition;
+        var p = e.Transform.LocalPosition;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    private void Emit(ParticleEffect e, Vector3 origin)
     {
         var d = e.Description;
         var buf = e.Buffer;
         if (e.LiveCount >= buf.Length) return;
         var r = _scene.Random;
         var dir = RandomDirection(d.Direction, d.Spread, r);
-        var origin = d.InterfaceSpace ? Vector3.Zero : e.Transform.Position;
         ref var p = ref buf[e.LiveCount++];
         p.Position = origin + RandomDirection(Vector3.UnitY, 180f, r) * d.StartRadius * r.Range(0f, 1f);
         p.Velocity = dir * d.Speed * (1f + r.Range(-d.SpeedJitter, d.SpeedJitter));
@@ -70,7 +80,11 @@ public sealed class ParticleSystem
             {
                 e.EmitClock += dt;
                 e.EmitCarry += d.Rate * dt;
-                while (e.EmitCarry >= 1f) { e.EmitCarry -= 1f; Emit(e); }
+                if (e.EmitCarry >= 1f)
+                {
+                    var origin = Origin(e);
+                    while (e.EmitCarry >= 1f) { e.EmitCarry -= 1f; Emit(e, origin); }
+                }
                 if (d.EmitDuration > 0f && e.EmitClock >= d.EmitDuration) e.StopEmitting();
             }
             else if (e.IsPlaying && d.Rate <= 0f && e.LiveCount == 0) e.StopEmitting();

@@ -20,12 +20,12 @@ public sealed class HeadlessHost
     public Scene Scene { get; }
     public float FrameTime { get; set; }
     private bool _down;
-    private Vector2 _pointer;
+    private Vector2? _pointer;
 
     /// <summary>Where the scripted pointer is, in window pixels; the centre of the screen by default.</summary>
     public Vector2 Pointer
     {
-        get => _pointer == default ? new Vector2(Scene.Input.ScreenWidth / 2f, Scene.Input.ScreenHeight / 2f) : _pointer;
+        get => _pointer ?? new Vector2(Scene.Input.ScreenWidth / 2f, Scene.Input.ScreenHeight / 2f);
         set => _pointer = value;
     }
 

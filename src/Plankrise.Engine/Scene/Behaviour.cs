@@ -3,7 +3,8 @@ namespace Plankrise.Engine;
 /// <summary>
 /// A component with game logic. The scene calls its hooks at fixed points of the frame:
 /// <list type="number">
-/// <item><see cref="Created"/> once, when the batch of objects it was made in is complete and its object is active;</item>
+/// <item><see cref="Created"/> once, when the batch of objects it was made in is complete and its object is active
+/// (a behaviour that waits on a hidden object is created when the object is first shown);</item>
 /// <item><see cref="OnEnabled"/> after <see cref="Created"/> and each time it becomes active and enabled again;</item>
 /// <item><see cref="SceneStart"/> once, at the start of the first frame after it was created (before physics);</item>
 /// <item>each frame: <see cref="ContactBegin"/> / <see cref="ContactStay"/> / <see cref="ContactEnd"/> and

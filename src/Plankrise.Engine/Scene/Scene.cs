@@ -135,7 +135,13 @@ public sealed class Scene
     }
 
     /// <summary>Runs the created hooks of every behaviour added since the last call whose object is active.</summary>
-    public void FlushCreated()
+    public void FlushCreated() => FlushCreated(null);
+
+    /// <summary>
+    /// Runs the created hooks of the pending behaviours whose object is active (only those at or below
+    /// <paramref name="root"/> when given), all created hooks first, then the enable hooks.
+    /// </summary>
+    private void FlushCreated(GameObject? root)
     {
         if (_pendingCreated.Count == 0) return;
         _scratch.Clear();
@@ -143,10 +149,20 @@ public sealed class Scene
         {
             var b = _pendingCreated[i];
             if (b.GameObject.IsDestroyed) continue;
+            if (root != null && !IsAtOrBelow(b.GameObject, root)) continue;
             if (b.GameObject.ActiveInHierarchy) _scratch.Add(b);
         }
-        // Objects that wait hidden keep their place in the queue until they are first shown.
-        _pendingCreated.RemoveAll(b => b.GameObject.IsDestroyed || _scratch.Contains(b));
+        // Hidden objects keep their place in the queue until they are first shown; most frames have nothing to do.
+        if (_scratch.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _pendingCreated.Count; i++)
+        {
+            var b = _pendingCreated[i];
+            if (b.GameObject.IsDestroyed || _scratch.Contains(b)) continue;
+            _pendingCreated[kept++] = b;
+        }
+        _pendingCreated.RemoveRange(kept, _pendingCreated.Count - kept);
+        // A created hook may show or make other objects, which reuse the scratch list.
         var batch = _scratch.ToArray();
         for (int i = 0; i < batch.Length; i++)
         {
@@ -162,6 +178,13 @@ public sealed class Scene
             RefreshEnabled(b);
             _pendingStart.Add(b);
         }
+    }
+
+    private static bool IsAtOrBelow(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
     }
 
     /// <summary>Every enabled component of the kind on active objects, in the order added.</summary>
@@ -343,9 +366,11 @@ public sealed class Scene
 
     internal void OnHierarchyActiveChanged(GameObject root, bool nowActive)
     {
-        // Behaviours never created because their object was hidden are picked up by the next flush.
-        _ = nowActive;
         ApplyActive(root);
+        // A behaviour that waited hidden is created the moment it is shown, so whoever showed it can use it
+        // straight away. While the scene is still being built, or a template is still being built, the
+        // whole batch waits for its flush instead, so objects made together can find each other.
+        if (nowActive && FrameCount > 0 && _instantiateDepth == 0) FlushCreated(root);
     }
 
     private void ApplyActive(GameObject go)
@@ -392,7 +417,13 @@ public sealed class Scene
 
     private static bool Overrides(Type t, string name)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // Match the hook's own parameters, so a behaviour's unrelated overload of the same name neither
+        // counts nor makes the lookup ambiguous.
+        var hook = typeof(Behaviour).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var parameters = hook.GetParameters();
+        var types = new Type[parameters.Length];
+        for (int i = 0; i < types.Length; i++) types[i] = parameters[i].ParameterType;
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, types, null);
         return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

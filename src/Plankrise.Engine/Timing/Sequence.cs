@@ -12,6 +12,7 @@ public sealed class Sequence
     internal Behaviour Owner { get; }
     internal IEnumerator<Wait> Steps { get; }
     internal double ResumeAt;
+    internal long SteppedInFrame;
 
     public bool IsRunning { get; internal set; } = true;
 
@@ -33,6 +34,7 @@ public sealed class SequenceRunner
     {
         var seq = new Sequence(owner, steps);
         // The first step runs at once; the wait it yields is measured from now.
+        seq.SteppedInFrame = _scene.FrameCount;
         Advance(seq, _scene.TimeExact);
         if (seq.IsRunning) _running.Add(seq);
         return seq;
@@ -53,8 +55,11 @@ public sealed class SequenceRunner
             var s = _running[i];
             if (!s.IsRunning) continue;
             if (s.Owner.GameObject.IsDestroyed) { s.IsRunning = false; continue; }
+            // A sequence started earlier in this frame that waits for nothing resumes in the next frame, not in this one.
+            if (s.SteppedInFrame == _scene.FrameCount) continue;
             while (s.IsRunning && s.ResumeAt <= now)
             {
+                if (s.Owner.GameObject.IsDestroyed) { s.IsRunning = false; break; }
                 // Chain from the scheduled time, not the frame time, so steps keep their spacing.
                 Advance(s, s.ResumeAt);
                 if (s.IsRunning && s.Steps.Current.Seconds <= 0f) break;

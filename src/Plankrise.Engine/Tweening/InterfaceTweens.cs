@@ -27,7 +27,7 @@ public sealed class InterfaceRotateTween : Tween
         _r = r; _to = to; _from = r.Rotation;
     }
 
-    protected override void Apply(float e, float t) => _r.Rotation = _from + (_to - _from) * e;
+    protected override void Apply(float e, float t) => _r.Rotation = t >= 1f ? _to : _from + (_to - _from) * e;
 }
 
 public static class InterfaceTweenExtensions

@@ -61,7 +61,8 @@ public sealed class FloatTween : Tween
         _from = from; _to = to; _setter = setter;
     }
 
-    protected override void Apply(float eased, float t) => _setter(_from + (_to - _from) * eased);
+    // a + (b - a) * 1 can miss b by a rounding step; the last write must be the target itself.
+    protected override void Apply(float eased, float t) => _setter(t >= 1f ? _to : _from + (_to - _from) * eased);
 }
 
 /// <summary>Advances every live tween once a frame, after sequences.</summary>
