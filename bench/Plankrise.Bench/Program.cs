@@ -1,0 +1,18 @@
+using BenchmarkDotNet.Running;
+
+namespace Plankrise.Bench;
+
+/// <summary>
+/// Speed measurements. `dotnet run -c Release --project bench/Plankrise.Bench -- --filter *` runs every
+/// BenchmarkDotNet measurement; `-- play N` plays N headless frames with the built-in player and prints
+/// the average frame cost.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "play") return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 36000);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}
