@@ -20,10 +20,6 @@ internal readonly struct ColliderPair
     /// <summary>The same pair of the same kind: a collider that turned into a trigger ends its contact and begins anew.</summary>
     public bool SameAs(in ColliderPair o) => Key == o.Key && Trigger == o.Trigger;
 
-    public static readonly IComparer<ColliderPair> ByKey = new KeyOrder();
-
-    private sealed class KeyOrder : IComparer<ColliderPair>
-    {
-        public int Compare(ColliderPair a, ColliderPair b) => a.Key.CompareTo(b.Key);
-    }
+    /// <summary>A cached comparison: sorting through an <see cref="IComparer{T}"/> would wrap it in a new delegate each step.</summary>
+    public static readonly Comparison<ColliderPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 }

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
         for (int axis = 0; axis < 3; axis++)
             if (AxisMath.IsFrozen(constraints, axis)) velocity = AxisMath.With(velocity, axis, 0f);
 
-        // Y first: falling onto a board must not be turned into a sideways shove.
+        // Y first, so a body landing on the edge of a board stops on it instead of being caught sideways.
         for (int n = 0; n < 3; n++)
         {
             int axis = n == 0 ? 1 : n == 1 ? 0 : 2;
@@ -103,14 +103,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Pushes the body out of each solid collider it sinks into, along the free axis that needs the
-    /// shortest push, and stops its velocity into that collider. True if it moved.
+    /// Pushes the body out of each solid collider that one of its own sinks into, along the free axis that
+    /// needs the shortest push, and stops its velocity into that collider. The push clears the box around
+    /// all of the body's solid colliders: pushing part by part would bounce a body of stacked parts between
+    /// them. True if it moved.
     /// </summary>
     private bool PushOut(Rigidbody body, RigidbodyConstraints constraints, ref Vector3 moved, ref Vector3 velocity)
     {
         if ((constraints & RigidbodyConstraints.FreezePosition) == RigidbodyConstraints.FreezePosition) return false;
-        bool any = false;
         var own = body.Entries;
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (int i = 0; i < own.Count; i++)
+        {
+            if (_entries[own[i]].Trigger) continue;
+            lo = Vector3.Min(lo, _entries[own[i]].Min);
+            hi = Vector3.Max(hi, _entries[own[i]].Max);
+        }
+        if (lo.X > hi.X) return false;
+
+        bool any = false;
         for (int i = 0; i < own.Count; i++)
         {
             int self = own[i];
@@ -129,15 +141,17 @@ public sealed partial class PhysicsWorld
                 {
                     int axis = n == 0 ? 1 : n == 1 ? 0 : 2;
                     if (AxisMath.IsFrozen(constraints, axis)) continue;
-                    float up = AxisMath.Get(o.Max, axis) - AxisMath.Get(e.Min, axis);
-                    float down = AxisMath.Get(e.Max, axis) - AxisMath.Get(o.Min, axis);
+                    float up = AxisMath.Get(o.Max, axis) - AxisMath.Get(lo, axis);
+                    float down = AxisMath.Get(hi, axis) - AxisMath.Get(o.Min, axis);
                     float push = up <= down ? up : -down;
                     if (bestAxis < 0 || MathF.Abs(push) < MathF.Abs(best)) { bestAxis = axis; best = push; }
                 }
-                if (bestAxis < 0) return any;
 
-                ShiftBody(body, AxisMath.Unit(bestAxis, best));
-                moved = AxisMath.With(moved, bestAxis, AxisMath.Get(moved, bestAxis) + best);
+                var by = AxisMath.Unit(bestAxis, best);
+                ShiftBody(body, by);
+                lo += by;
+                hi += by;
+                moved += by;
                 if (AxisMath.Get(velocity, bestAxis) * best < 0f) velocity = AxisMath.With(velocity, bestAxis, 0f);
                 any = true;
             }

@@ -7,12 +7,19 @@ public sealed partial class PhysicsWorld
 
     private enum PairEvent { Begin, Stay, End, Enter, Exit }
 
-    /// <summary>Every touching pair of this step with a body on at least one side, in key order.</summary>
-    private void FindPairs()
+    /// <summary>Keeps the pairs of the step before aside, so the report can walk both lists side by side.</summary>
+    private void BeginPairs()
     {
-        // The list of the step before becomes this step's, so the report can walk both side by side.
         (_lastPairs, _pairs) = (_pairs, _lastPairs);
         _pairs.Clear();
+    }
+
+    /// <summary>
+    /// Adds every pair touching now with a body on at least one side. Called before and after the bodies
+    /// move: a board that slides into a body counts as a contact even when the push-out clears it at once.
+    /// </summary>
+    private void CollectPairs()
+    {
         for (int n = 0; n < _bodyEntries.Count; n++)
         {
             int self = _bodyEntries[n];
@@ -42,10 +49,28 @@ public sealed partial class PhysicsWorld
                 _pairs.Add(new ColliderPair(e.Collider, o.Collider, trigger));
             }
         }
-        _pairs.Sort(ColliderPair.ByKey);
     }
 
-    /// <summary>Ends first (the pairs of the last step that are gone), then begins and stays, each in key order.</summary>
+    /// <summary>Puts this step's pairs in key order, each once.</summary>
+    private void FinishPairs()
+    {
+        _pairs.Sort(ColliderPair.ByKey);
+        int kept = 0;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            if (kept > 0 && _pairs[kept - 1].Key == _pairs[i].Key) continue;
+            _pairs[kept++] = _pairs[i];
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+    }
+
+    /// <summary>
+    /// Ends first (the pairs of the last step that are gone), then begins and stays, each in key order.
+    /// Contacts are told per pair of colliders, since <see cref="Contact.Self"/> says which one touched.
+    /// A trigger hook only names the other collider, so an object hears it enter once, when it first meets
+    /// any of the object's colliders, and leave once, when it has left them all: a board with a solid top
+    /// and a trigger volume is crushed once by the crushing volume passing through both.
+    /// </summary>
     private void ReportPairs()
     {
         var now = _pairs;
@@ -57,7 +82,15 @@ public sealed partial class PhysicsWorld
             var p = before[i];
             while (j < now.Count && now[j].Key < p.Key) j++;
             if (j < now.Count && now[j].SameAs(p)) continue;
-            Tell(p, p.Trigger ? PairEvent.Exit : PairEvent.End);
+            if (!p.Trigger)
+            {
+                Tell(p, PairEvent.End);
+                continue;
+            }
+            if (!ObjectMeets(now, now.Count, p.A.GameObject, p.B) && !ObjectMeets(before, i, p.A.GameObject, p.B))
+                TellSide(p.A, p.B, PairEvent.Exit);
+            if (!ObjectMeets(now, now.Count, p.B.GameObject, p.A) && !ObjectMeets(before, i, p.B.GameObject, p.A))
+                TellSide(p.B, p.A, PairEvent.Exit);
         }
 
         j = 0;
@@ -66,12 +99,29 @@ public sealed partial class PhysicsWorld
             var p = now[i];
             while (j < before.Count && before[j].Key < p.Key) j++;
             bool lasting = j < before.Count && before[j].SameAs(p);
-            if (p.Trigger)
+            if (!p.Trigger)
             {
-                if (!lasting) Tell(p, PairEvent.Enter);
+                Tell(p, lasting ? PairEvent.Stay : PairEvent.Begin);
+                continue;
             }
-            else Tell(p, lasting ? PairEvent.Stay : PairEvent.Begin);
+            if (lasting) continue;
+            if (!ObjectMeets(before, before.Count, p.A.GameObject, p.B) && !ObjectMeets(now, i, p.A.GameObject, p.B))
+                TellSide(p.A, p.B, PairEvent.Enter);
+            if (!ObjectMeets(before, before.Count, p.B.GameObject, p.A) && !ObjectMeets(now, i, p.B.GameObject, p.A))
+                TellSide(p.B, p.A, PairEvent.Enter);
         }
+    }
+
+    /// <summary>Whether one of the first <paramref name="count"/> pairs is a trigger pair of <paramref name="other"/> with a collider of <paramref name="go"/>.</summary>
+    private static bool ObjectMeets(List<ColliderPair> pairs, int count, GameObject go, BoxCollider other)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var q = pairs[i];
+            if (!q.Trigger) continue;
+            if ((q.A == other && q.B.GameObject == go) || (q.B == other && q.A.GameObject == go)) return true;
+        }
+        return false;
     }
 
     private static void Tell(in ColliderPair p, PairEvent what)

@@ -8,10 +8,10 @@ namespace Plankrise.Engine;
 /// </summary>
 /// <remarks>
 /// One step, in this order: take a snapshot of every live collider (world box, body) and index the ones
-/// that do not move by themselves by height; move each dynamic body in the order it was added (push it
-/// out of whatever moved into it, then gravity and velocity, swept axis by axis, y first, so it cannot
-/// pass through a thin board); find the touching pairs around the colliders that have a body; then report
-/// the pairs that ended, and after them those that began or lasted, in the order the colliders were added.
+/// that do not move by themselves by height; note the pairs touching now; move each dynamic body in the
+/// order it was added (push it out of whatever moved into it, then gravity and velocity, swept axis by
+/// axis, y first, so it cannot pass through a thin board); note the pairs touching after the move; then
+/// report the pairs that ended, and after them those that began or lasted, in the order the colliders were added.
 /// Only pairs with a body on at least one side are tested: a contact needs a dynamic body, a trigger any body.
 /// Two colliders of the same body never meet.
 /// </remarks>
@@ -79,12 +79,15 @@ public sealed partial class PhysicsWorld
             _colliders.RemoveAll(static c => !c.IsRegistered);
         }
         TakeSnapshot();
+        BeginPairs();
+        CollectPairs();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (body.IsDynamic) MoveBody(body, dt);
         }
-        FindPairs();
+        CollectPairs();
+        FinishPairs();
         ReportPairs();
     }
 

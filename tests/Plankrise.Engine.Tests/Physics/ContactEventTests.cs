@@ -28,6 +28,30 @@ public class ContactEventTests
         Assert.Equal(landed, 2 + 2 * stays);
     }
 
+    [Fact]
+    public void A_board_slid_into_the_upper_part_of_a_body_is_reported_though_the_push_lifts_the_body_onto_it()
+    {
+        var f = new PhysicsFixture();
+        f.Board("floor", top: 0f);
+        var rig = f.Scene.CreateObject("rig");
+        var body = rig.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        f.Box("feet", new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f), parent: rig.Transform);
+        f.Box("hurt", new Vector3(0, 1.05f, 0), new Vector3(0.8f, 1.3f, 0.8f), parent: rig.Transform);
+        var slid = f.Board("slid", top: 0.9f, thickness: 0.36f, x: 4f);
+        f.Record(slid);
+        f.Steps(3);
+
+        slid.Transform.Position = new Vector3(0, slid.Transform.Position.Y, 0);
+        f.Steps(1);
+        var afterSlide = new List<string>(f.Log);
+        f.Steps(1);
+
+        Assert.Equal(new[] { "begin slid>feet", "begin slid>hurt" }, afterSlide);
+        Assert.Equal(new[] { "begin slid>feet", "begin slid>hurt", "end slid>hurt", "stay slid>feet" }, f.Log);
+        Assert.Equal(0.9f, rig.Transform.Position.Y, 4);
+    }
+
     [Theory]
     [InlineData("static", "static", "")]
     [InlineData("static", "static-trigger", "")]
@@ -74,6 +98,32 @@ public class ContactEventTests
         f.Steps(120);
 
         Assert.Equal(new[] { "enter volume>faller", "enter faller>volume", "exit volume>faller", "exit faller>volume" }, f.Log);
+    }
+
+    [Fact]
+    public void An_object_hears_a_trigger_enter_once_for_all_its_colliders_and_leave_once_when_clear_of_all()
+    {
+        var f = new PhysicsFixture();
+        // A board with a solid top and a taller trigger volume, like the boards of the tower.
+        var board = f.Box("board", new Vector3(0, 5, 0), new Vector3(3, 0.4f, 3));
+        var volume = board.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(3, 1, 3);
+        volume.Center = new Vector3(0, 0.3f, 0);
+        f.Record(board);
+        var crusher = f.Box("crusher", new Vector3(0, 8, 0), new Vector3(1, 1, 1), trigger: true);
+        var body = crusher.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeAll;
+        f.Record(crusher);
+
+        // Driven down through the board by its transform, a tenth of a unit a step.
+        for (int i = 0; i < 60; i++)
+        {
+            crusher.Transform.Position -= new Vector3(0, 0.1f, 0);
+            f.Steps(1);
+        }
+
+        Assert.Equal(new[] { "enter board>crusher", "exit board>crusher" }, f.LinesWith("board>"));
+        Assert.Equal(new[] { "enter crusher>board", "enter crusher>board", "exit crusher>board", "exit crusher>board" }, f.LinesWith("crusher>"));
     }
 
     [Theory]
