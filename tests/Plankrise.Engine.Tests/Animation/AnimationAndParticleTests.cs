@@ -1,0 +1,168 @@
+using System.Numerics;
+using Plankrise.Engine.Tests.Core;
+
+namespace Plankrise.Engine.Tests.Animation;
+
+public class AnimationAndParticleTests
+{
+    private static (Scene Scene, HeadlessHost Host, GameObject Go) Make()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene, frameTime: 1f / 60f);
+        var go = scene.CreateObject("Character");
+        host.Frame();
+        return (scene, host, go);
+    }
+
+    [Fact]
+    public void EventsFireOnceAtTheirTimeCountedFromThePlay()
+    {
+        var (scene, host, go) = Make();
+        var fired = new List<(string Name, long Frame)>();
+        var anim = go.AddComponent<AnimationPlayer>();
+        anim.Add(new AnimationClip("Fight", 0.6f)
+            .Event(0.3f, () => fired.Add(("rumble", scene.FrameCount)))
+            .Event(0f, () => fired.Add(("start", scene.FrameCount)))
+            .Event(0.6f, () => fired.Add(("end", scene.FrameCount))));
+        // Played from an every-frame hook, before this frame's animation phase.
+        var driver = go.AddComponent<Probe>();
+        host.Frame();
+        driver.OnUpdate = () =>
+        {
+            anim.Play("Fight");
+            Assert.Equal("Fight", anim.CurrentState);
+            Assert.Equal(new[] { ("start", scene.FrameCount) }, fired);
+            driver.OnUpdate = null;
+        };
+        host.Frame();
+        long played = scene.FrameCount;
+
+        host.Seconds(2f);
+
+        // 0.3 s and 0.6 s at 60 frames a second, like a timer of the same delay.
+        Assert.Equal(new[] { ("start", played), ("rumble", played + 18), ("end", played + 36) }, fired);
+        Assert.Equal("Fight", anim.CurrentState);
+        Assert.False(anim.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayAlwaysRestartsTheStateFromItsBeginning()
+    {
+        var (_, host, go) = Make();
+        int hits = 0;
+        float lastSample = -1f;
+        var anim = go.AddComponent<AnimationPlayer>();
+        anim.Add(new AnimationClip("Jump", 0.45f).Event(0.2f, () => hits++).Track(n => lastSample = n));
+        anim.Add(new AnimationClip("JumpIdle", 0.6f, loop: true));
+        anim.Play("Jump");
+        host.Frames(15);
+        Assert.Equal(1, hits);
+
+        anim.Play("Jump");
+        Assert.Equal(0f, anim.StateTime);
+        Assert.Equal(0f, lastSample);
+        host.Frames(15);
+        Assert.Equal(2, hits);
+
+        anim.Play("JumpIdle");
+        anim.Play("Missing");
+        Assert.Equal("JumpIdle", anim.CurrentState);
+    }
+
+    [Fact]
+    public void LoopedStateRepeatsItsEventsAndKeepsPlaying()
+    {
+        var (_, host, go) = Make();
+        int beats = 0;
+        var anim = go.AddComponent<AnimationPlayer>();
+        anim.Add(new AnimationClip("Idle", 0.5f, loop: true).Event(0.25f, () => beats++));
+        anim.Play("Idle");
+
+        host.Seconds(2.1f);
+
+        Assert.Equal(4, beats);
+        Assert.True(anim.IsPlaying);
+        Assert.InRange(anim.StateTime, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void EventCanSwitchToAnotherState()
+    {
+        var (_, host, go) = Make();
+        var anim = go.AddComponent<AnimationPlayer>();
+        int dieEvents = 0;
+        anim.Add(new AnimationClip("Fight", 0.3f).Event(0.1f, () => anim.Play("Die")));
+        anim.Add(new AnimationClip("Die", 0.5f).Event(0f, () => dieEvents++));
+        anim.Play("Fight");
+        host.Frames(30);
+        Assert.Equal("Die", anim.CurrentState);
+        Assert.Equal(1, dieEvents);
+    }
+
+    private static ParticleDescription Dust(int burst = 12, float rate = 0f) => new()
+    {
+        Burst = burst, Rate = rate, Lifetime = 0.5f, LifetimeJitter = 0.3f, Speed = 2f, MaxParticles = 256,
+    };
+
+    [Fact]
+    public void BurstEmitsItsCountAndTheParticlesDieAfterTheirLifetime()
+    {
+        var (_, host, go) = Make();
+        go.Transform.Position = new Vector3(0, 5, 0);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Description = Dust();
+
+        fx.Play();
+        Assert.Equal(12, fx.LiveCount);
+        Assert.True(fx.IsPlaying);
+        foreach (var p in fx.Live) Assert.Equal(5f, p.Position.Y, 3);
+
+        host.Frames(10);
+        Assert.Equal(12, fx.LiveCount);
+        Assert.All(fx.Live.ToArray(), p => Assert.NotEqual(5f, p.Position.Y));
+
+        // The longest life is 0.5 s plus 30 %.
+        host.Seconds(0.7f);
+        Assert.Equal(0, fx.LiveCount);
+        Assert.False(fx.IsPlaying);
+
+        fx.Play();
+        Assert.Equal(12, fx.LiveCount);
+        Assert.Equal(2, fx.PlayCount);
+    }
+
+    [Fact]
+    public void StreamEmitsAtItsRateUntilStopped()
+    {
+        var (_, host, go) = Make();
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Description = Dust(burst: 0, rate: 60f);
+        fx.Play();
+        host.Frames(10);
+        Assert.InRange(fx.LiveCount, 9, 11);
+
+        fx.Stop();
+        Assert.False(fx.IsPlaying);
+        int afterStop = fx.LiveCount;
+        host.Frames(5);
+        Assert.True(fx.LiveCount <= afterStop);
+        host.Seconds(1f);
+        Assert.Equal(0, fx.LiveCount);
+    }
+
+    [Fact]
+    public void InterfaceEffectStartsAtItsElementNotAtTheCanvasCorner()
+    {
+        var (scene, _, _) = Make();
+        var go = scene.CreateObject("Coins");
+        var r = go.AddComponent<UiRect>();
+        r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
+        r.AnchoredPosition = new Vector2(-200f, -150f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Description = new ParticleDescription { Burst = 5, InterfaceSpace = true };
+
+        fx.Play();
+
+        foreach (var p in fx.Live) Assert.Equal(new Vector3(880f, 1770f, 0f), p.Position);
+    }
+}
