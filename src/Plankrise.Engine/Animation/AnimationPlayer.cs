@@ -14,6 +14,8 @@ public sealed class AnimationPlayer : Component
     private bool _finished;
     private double _playedAt;
     private bool _freshlyPlayed;
+    private int _playId;
+    private int _firing;
 
     /// <summary>The state played when the object starts, if any.</summary>
     public string? DefaultState { get; set; }
@@ -43,8 +45,11 @@ public sealed class AnimationPlayer : Component
         _finished = false;
         _playedAt = Scene.TimeExact;
         _freshlyPlayed = true;
+        _playId++;
         Sample();
-        FireEventsUpTo(0f);
+        // A state played from one of its own events at time 0 would call itself for ever; its events
+        // wait for the animation phase instead.
+        if (_firing == 0) FireEventsUpTo(0f);
     }
 
     internal override void Registered() => Scene.Animation.Add(this);
@@ -64,14 +69,14 @@ public sealed class AnimationPlayer : Component
         float t = _time + dt;
         if (t >= clip.Duration)
         {
-            FireEventsUpTo(clip.Duration);
-            if (_current != clip) return; // an event switched state
+            // An event that plays a state (this one again, too) leaves that state as it began.
+            if (!FireEventsUpTo(clip.Duration)) return;
             if (clip.Loop)
             {
                 t %= clip.Duration;
                 _nextEvent = 0;
                 _time = t;
-                FireEventsUpTo(t);
+                if (!FireEventsUpTo(t)) return;
             }
             else
             {
@@ -82,9 +87,9 @@ public sealed class AnimationPlayer : Component
         else
         {
             _time = t;
-            FireEventsUpTo(t);
+            if (!FireEventsUpTo(t)) return;
         }
-        if (_current == clip) Sample();
+        Sample();
     }
 
     private void Sample()
@@ -95,17 +100,22 @@ public sealed class AnimationPlayer : Component
         for (int i = 0; i < tracks.Count; i++) tracks[i](n);
     }
 
-    private void FireEventsUpTo(float t)
+    /// <summary>Fires the events due up to <paramref name="t"/>; false when one of them played a state.</summary>
+    private bool FireEventsUpTo(float t)
     {
         var clip = _current!;
         var events = clip.Events;
+        int playId = _playId;
         while (_nextEvent < events.Count && events[_nextEvent].Time <= t)
         {
             var call = events[_nextEvent].Call;
             _nextEvent++;
-            call();
-            if (_current != clip) return;
+            _firing++;
+            try { call(); }
+            finally { _firing--; }
+            if (_playId != playId) return false;
         }
+        return true;
     }
 
     internal void StartDefault()

@@ -99,6 +99,27 @@ public class AnimationAndParticleTests
         Assert.Equal(1, dieEvents);
     }
 
+    [Fact]
+    public void EventThatReplaysItsOwnStateRestartsIt()
+    {
+        var (_, host, go) = Make();
+        var anim = go.AddComponent<AnimationPlayer>();
+        int ends = 0, starts = 0;
+        anim.Add(new AnimationClip("Boing", 0.25f).Event(0.25f, () => { ends++; anim.Play("Boing"); }));
+        anim.Add(new AnimationClip("Again", 0.25f).Event(0f, () => { starts++; anim.Play("Again"); }));
+        anim.Play("Boing");
+
+        host.Seconds(1.05f);
+        Assert.Equal(4, ends);
+        Assert.True(anim.IsPlaying, "the replayed state was left finished");
+        Assert.InRange(anim.StateTime, 0f, 0.1f);
+
+        // Replaying from an event at time 0 must not call itself without end; it restarts once a frame.
+        anim.Play("Again");
+        host.Frames(3);
+        Assert.Equal(4, starts);
+    }
+
     private static ParticleDescription Dust(int burst = 12, float rate = 0f) => new()
     {
         Burst = burst, Rate = rate, Lifetime = 0.5f, LifetimeJitter = 0.3f, Speed = 2f, MaxParticles = 256,
