@@ -155,6 +155,22 @@ public class LifecycleTests
         Assert.Equal(new[] { "Child:disabled", "Child:destroyed", "Victim:disabled", "Victim:destroyed" }, log);
     }
 
+    private sealed class WithOverload : Behaviour
+    {
+        public int Frames;
+        protected internal override void Update() => Frames++;
+        public void Update(int frames) => Frames += frames;
+    }
+
+    [Fact]
+    public void BehaviourWithItsOwnOverloadOfAHookNameStillGetsItsHook()
+    {
+        var (scene, host, _) = Make();
+        var b = scene.CreateObject("B").AddComponent<WithOverload>();
+        host.Frames(2);
+        Assert.Equal(2, b.Frames);
+    }
+
     private static IEnumerator<Wait> Ticks(Action tick)
     {
         while (true)
