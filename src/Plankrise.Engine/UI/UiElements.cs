@@ -24,6 +24,8 @@ public sealed class UiLabel : Component
     public Color Color { get; set; } = Color.White;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public Color? Shadow { get; set; } = new Color(0, 0, 0, 0.35f);
+    /// <summary>Break the text into lines that fit the rectangle's width (long notices).</summary>
+    public bool Wrap { get; set; }
 }
 
 /// <summary>A control that calls its bound operations when pressed while interactable.</summary>

@@ -35,6 +35,7 @@ internal static class InterfaceBuilder
         BuildBanners(s, root, c);
         BuildHints(s, root, c);
         BuildSettings(s, root);
+        BuildPrivacy(s, root);
 
         r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
         r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
@@ -154,6 +155,29 @@ internal static class InterfaceBuilder
         Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 46, Palette.Lemon);
         incHint.GameObject.SetActive(false);
         c.IncButtonTapPanel = incHint.GameObject;
+    }
+
+    private static void BuildPrivacy(Scene s, Transform root)
+    {
+        var panel = Ui.Image(s, root, "PrivacyPanel", Ui.Center, new Vector2(0, 0), new Vector2(960, 1300), new Color(0.1f, 0.11f, 0.2f, 0.95f), roundness: 0.08f);
+        panel.BlocksPresses = true;
+        var t = panel.Transform;
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -50), new Vector2(880, 90), "PRIVACY", 72, Palette.Lemon);
+        var summary = Ui.Label(s, t, "Summary", Ui.Top, new Vector2(0, -170), new Vector2(840, 700), "", 38, Palette.Cream, TextAlign.Left);
+        summary.Wrap = true;
+        var consent = Ui.Button(s, t, "ConsentButton", Ui.Bottom, new Vector2(0, 360), new Vector2(640, 130), Palette.ButtonBlue);
+        var consentText = Ui.Fill(s, consent.Transform, "Text", "RECORDING: ON", 50);
+        var delete = Ui.Button(s, t, "DeleteButton", Ui.Bottom, new Vector2(0, 200), new Vector2(640, 130), Palette.Coral);
+        Ui.Fill(s, delete.Transform, "Text", "DELETE RECORDED DATA", 44);
+        var close = Ui.Button(s, t, "CloseButton", Ui.Bottom, new Vector2(0, 50), new Vector2(360, 110), Palette.Button);
+        Ui.Fill(s, close.Transform, "Text", "CLOSE", 48);
+        var view = panel.GameObject.AddComponent<PrivacyView>();
+        view.Panel = panel.GameObject;
+        view.SummaryTMP = summary;
+        view.ConsentTMP = consentText;
+        view.ConsentButton = consent;
+        view.DeleteButton = delete;
+        view.CloseButton = close;
     }
 
     private static void BuildSettings(Scene s, Transform root)
