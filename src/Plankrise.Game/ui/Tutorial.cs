@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// The tap hint of the first run: a trigger volume on the climbing line that freezes the character
 /// and shows the hint until the next press, three times, one stretch higher each time.
 /// </summary>
-public class Tutorial : Behaviour
+public sealed class Tutorial : Behaviour
 {
     private int count = 3;
     private bool active;
