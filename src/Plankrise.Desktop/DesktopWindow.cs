@@ -1,0 +1,45 @@
+using Plankrise.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>Opening the game's window and switching it between a window and borderless fullscreen.</summary>
+internal static class DesktopWindow
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    public const int MinWidth = 360, MinHeight = 640;
+    public const string Title = "Plankrise";
+
+    /// <summary>
+    /// Opens the portrait window, with 4x multisampling when the driver offers it; a driver that refuses
+    /// multisampling gets a second try without it. False when no window could be opened at all.
+    /// </summary>
+    public static bool Open(GameLog log, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!IsWindowReady())
+        {
+            log.Warn("window: no window with multisampling; trying without");
+            SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            InitWindow(DefaultWidth, DefaultHeight, Title);
+            if (!IsWindowReady()) return false;
+        }
+        SetWindowMinSize(MinWidth, MinHeight);
+        // Esc pauses; only the window's close button quits.
+        SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
+    public static bool FullscreenKeyPressed()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        return IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
+    }
+
+    public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+}

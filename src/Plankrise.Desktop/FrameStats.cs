@@ -1,0 +1,34 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Plankrise.Desktop;
+
+/// <summary>How long frames take on this machine: the game's step, the drawing (with the buffer swap), and the whole frame.</summary>
+internal sealed class FrameStats
+{
+    private long _frames;
+    private double _stepMs, _drawMs, _worstFrameMs, _totalMs;
+    private long _mark;
+
+    public void BeginFrame() => _mark = Stopwatch.GetTimestamp();
+
+    public void StepDone(long started) => _stepMs += Ms(started);
+
+    public void EndFrame(long drawStarted)
+    {
+        _drawMs += Ms(drawStarted);
+        double frame = Ms(_mark);
+        _totalMs += frame;
+        if (frame > _worstFrameMs && _frames > 0) _worstFrameMs = frame;
+        _frames++;
+    }
+
+    public string Summary(int meshesDrawn, int meshesSkipped)
+    {
+        double n = Math.Max(1, _frames);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frames: {_frames}, step {_stepMs / n:F2} ms, draw {_drawMs / n:F2} ms, frame {_totalMs / n:F2} ms (worst {_worstFrameMs:F1} ms after the first), meshes drawn {meshesDrawn}, skipped {meshesSkipped}");
+    }
+
+    private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+}

@@ -1,0 +1,45 @@
+using System.Diagnostics;
+using Plankrise.Engine;
+
+namespace Plankrise.Desktop;
+
+/// <summary>The services a desktop run gives the game: the save file, analytics on disk, remote values, screen pulses.</summary>
+public sealed class DesktopServices
+{
+    private DesktopServices(SceneServices services, FileStore store, ScreenPulseHaptics haptics, ulong seed)
+    {
+        Services = services;
+        Store = store;
+        Haptics = haptics;
+        Seed = seed;
+    }
+
+    public SceneServices Services { get; }
+    public FileStore Store { get; }
+    public ScreenPulseHaptics Haptics { get; }
+    public ulong Seed { get; }
+
+    /// <summary>Opens everything in <paramref name="dataFolder"/>.</summary>
+    /// <exception cref="RemoteConfigException">The remote configuration file or address named on the command line cannot be used.</exception>
+    public static DesktopServices Create(LaunchOptions options, string dataFolder, GameLog log)
+    {
+        var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log);
+        ulong seed = options.Seed ?? SeedFromClock();
+        var store = new FileStore(dataFolder, log);
+        var haptics = new ScreenPulseHaptics();
+        var services = new SceneServices
+        {
+            Store = store,
+            Random = new SeededRandom(seed),
+            Analytics = new FileAnalytics(dataFolder, log),
+            Remote = remote,
+            HapticDevice = haptics,
+            Log = log,
+        };
+        return new DesktopServices(services, store, haptics, seed);
+    }
+
+    // Two runs started in the same tick still differ: the process id is mixed in.
+    private static ulong SeedFromClock() =>
+        (ulong)DateTime.UtcNow.Ticks ^ ((ulong)Stopwatch.GetTimestamp() << 17) ^ ((ulong)Environment.ProcessId << 40);
+}

@@ -1,0 +1,27 @@
+namespace Plankrise.Desktop;
+
+/// <summary>How the program was asked to run, as read from its command line.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Where the save, the log and the analytics file live; null for the usual per-user folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the game's random source; null picks one from the clock (and the log names it, so a run can be replayed).</summary>
+    public ulong? Seed { get; init; }
+
+    public string? RemoteConfigFile { get; init; }
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>Save a PNG of the last drawn frame here and quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool PauseOnBlur { get; init; } = true;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public bool ShowHelp { get; init; }
+}

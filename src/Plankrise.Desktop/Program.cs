@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Plankrise.Engine;
+using Plankrise.Game;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>The program people run: reads the flags, opens the data folder, then plays in a window or headless.</summary>
+public static class Program
+{
+    /// <summary>The longest step the game is given, so a stall (a dragged window, a breakpoint) is not one giant leap.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>Frames of a screenshot run are this long whatever the machine's speed, so the picture is the same every time.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>Runs the program with these flags; returns the exit code (0 done, 1 failed, 2 bad command line).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine($"plankrise: {parsed.Error} (see --help)");
+            return CommandLine.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        string folder;
+        try { folder = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"plankrise: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        var log = new GameLog();
+        using var logFile = LogFile.Attach(log, folder, stderr);
+        DesktopServices desktop;
+        try { desktop = DesktopServices.Create(options, folder, log); }
+        catch (RemoteConfigException e)
+        {
+            stderr.WriteLine($"plankrise: {e.Message}");
+            return CommandLine.UsageExitCode;
+        }
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"plankrise: seed {desktop.Seed} (replay with --seed {desktop.Seed}), data folder {folder}{(options.Headless ? ", headless" : "")}"));
+
+        int code = options.Headless ? HeadlessRun.Run(options, desktop, log) : RunWindowed(options, desktop, log);
+
+        if (!desktop.Store.FlushNow()) log.Warn("store: the last progress could not be saved");
+        return code;
+    }
+
+    private static int RunWindowed(LaunchOptions options, DesktopServices desktop, GameLog log)
+    {
+        // Initialization
+        //--------------------------------------------------------------------------------------
+        RaylibLog.Route(log);
+        if (!DesktopWindow.Open(log, hidden: false))
+        {
+            log.Error("window: cannot open a window (is there a display?); --headless runs without one");
+            return 1;
+        }
+        if (options.Fullscreen) DesktopWindow.ToggleFullscreen();
+
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        var scene = GameScene.Build(new GameOptions
+        {
+            Services = desktop.Services,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Autoplay = options.Autoplay,
+        });
+        desktop.Haptics.Target = scene.Render;
+
+        bool screenshot = options.ScreenshotPath != null;
+        // A screenshot run steps fixed frames and draws as fast as it can: same picture, no waiting.
+        int targetFps = screenshot ? 0 : scene.Render.TargetFrameRate;
+        SetTargetFPS(targetFps);
+
+        var sound = SoundPlayer.Open(log, options.Mute);
+        var drawer = new SceneDrawer(log);
+        var pause = new PauseState(options.PauseOnBlur && !screenshot);
+        var stats = new FrameStats();
+        var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
+        int frame = 0, exitCode = 0;
+        //--------------------------------------------------------------------------------------
+
+        // Main game loop
+        while (!WindowShouldClose())
+        {
+            // Update
+            //----------------------------------------------------------------------------------
+            stats.BeginFrame();
+            float dt = screenshot ? FixedFrameTime : MathF.Min(GetFrameTime(), MaxFrameTime);
+
+            if (DesktopWindow.FullscreenKeyPressed()) DesktopWindow.ToggleFullscreen();
+            if (IsKeyPressed(KeyboardKey.Escape))
+            {
+                pause.Toggle();
+                // A finger held when the pause began is let go, so the game is not left holding it.
+                if (pause.Paused) scene.Input.Feed(false, lastPointer);
+            }
+            bool wasPaused = pause.Paused;
+            pause.Focus(IsWindowFocused());
+            if (pause.Paused && !wasPaused) scene.Input.Feed(false, lastPointer);
+
+            width = GetRenderWidth();
+            height = GetRenderHeight();
+            scene.Input.ScreenWidth = width;
+            scene.Input.ScreenHeight = height;
+            var (down, position) = PointerFeed.Read(width, height);
+
+            long stepStarted = Stopwatch.GetTimestamp();
+            if (pause.Paused) pause.Pointer(down);
+            else
+            {
+                lastPointer = position;
+                scene.Input.Feed(down, position);
+                scene.Step(dt);
+            }
+            stats.StepDone(stepStarted);
+
+            if (!screenshot && scene.Render.TargetFrameRate != targetFps)
+            {
+                targetFps = scene.Render.TargetFrameRate;
+                SetTargetFPS(targetFps);
+            }
+            scene.Render.ScreenPulse = ScreenShake.Decay(scene.Render.ScreenPulse, dt);
+            sound.Update(scene);
+            //----------------------------------------------------------------------------------
+
+            // Draw
+            //----------------------------------------------------------------------------------
+            long drawStarted = Stopwatch.GetTimestamp();
+            BeginDrawing();
+            drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
+            frame++;
+            bool last = options.Frames is { } frames && frame >= frames;
+            if (last && screenshot && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;
+            EndDrawing();
+            stats.EndFrame(drawStarted);
+            //----------------------------------------------------------------------------------
+
+            if (last) break;
+        }
+
+        // De-Initialization
+        //--------------------------------------------------------------------------------------
+        log.Info(stats.Summary(drawer.MeshesDrawn, drawer.MeshesSkipped));
+        drawer.Dispose();
+        sound.Dispose();
+        CloseWindow();
+        //--------------------------------------------------------------------------------------
+
+        return exitCode;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Plankrise.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// Draws one frame of a scene, back to front: sky, meshes, world labels, world particles, the interface with its
+/// particles, then the screen pulse and, while paused, the pause screen. Owns every GPU resource it uses.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private readonly FontSet _fonts;
+    private readonly TextCache _texts;
+    private readonly MeshPass _meshes;
+    private readonly WorldLabelDrawer _labels;
+    private readonly InterfaceDrawer _interface;
+    private readonly TextCache.Entry _paused, _resumeHint;
+
+    public SceneDrawer(GameLog log)
+    {
+        _fonts = FontSet.Load(log);
+        _texts = new TextCache(_fonts);
+        _meshes = new MeshPass(log);
+        _labels = new WorldLabelDrawer(_fonts, _texts);
+        _interface = new InterfaceDrawer(_fonts, _texts, new IconPainter(_fonts, _texts, log));
+        _paused = _texts.Get("PAUSED");
+        _resumeHint = _texts.Get("tap or press Esc to resume");
+    }
+
+    public int MeshesDrawn => _meshes.Drawn;
+    public int MeshesSkipped => _meshes.Skipped;
+
+    public void Draw(Scene scene, int width, int height, HapticPulse lastPulse, bool paused, double realTime)
+    {
+        var render = scene.Render;
+        var camera = render.MainCamera;
+        var shake = Vector3.Zero;
+        if (render.ScreenPulse > 0f && camera != null)
+        {
+            var o = ScreenShake.Offset(render.ScreenPulse, realTime);
+            var t = camera.Transform;
+            shake = t.Right * o.X + t.Up * o.Y;
+        }
+        var view = CameraView.Of(camera, width, height, shake);
+
+        ClearBackground(render.Sky.Horizon.ToRaylib());
+        SkyDrawer.Draw(render.Sky, view, width, height);
+        _meshes.Draw(scene, view);
+        _labels.Draw(scene, view);
+        ParticleDrawer.DrawWorld(scene, view);
+        _interface.Draw(scene);
+        ParticleDrawer.DrawInterface(scene);
+        ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height);
+        if (paused) DrawPaused(width, height);
+    }
+
+    private void DrawPaused(int width, int height)
+    {
+        DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 24, 40, 150));
+        float big = MathF.Max(24f, MathF.Min(width, height) * 0.13f);
+        float small = big * 0.3f;
+        var titleAt = new Vector2((width - _paused.UnitWidth * big) * 0.5f, height * 0.5f - big);
+        _fonts.Draw(_paused, titleAt + new Vector2(0, big * 0.06f), big, new Raylib_cs.Color(0, 0, 0, 120));
+        _fonts.Draw(_paused, titleAt, big, Raylib_cs.Color.White);
+        _fonts.Draw(_resumeHint, new Vector2((width - _resumeHint.UnitWidth * small) * 0.5f, height * 0.5f + big * 0.2f), small,
+            new Raylib_cs.Color(255, 255, 255, 210));
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,115 @@
+using Plankrise.Desktop;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_flag_of_a_full_command_line()
+    {
+        var r = CommandLine.Parse(new[]
+        {
+            "--data-dir", "saves", "--seed", "18446744073709551615", "--remote-config", "tune.json",
+            "--remote-config-url", "https://example.org/tune.json", "--screenshot", "shot.png", "--frames", "12",
+            "--autoplay", "--no-pause-on-blur", "--fullscreen", "--mute",
+        });
+
+        Assert.Null(r.Error);
+        var o = r.Options!;
+        Assert.Equal("saves", o.DataDir);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal("tune.json", o.RemoteConfigFile);
+        Assert.Equal("https://example.org/tune.json", o.RemoteConfigUrl);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(12, o.Frames);
+        Assert.True(o.Autoplay);
+        Assert.False(o.PauseOnBlur);
+        Assert.True(o.Fullscreen);
+        Assert.True(o.Mute);
+        Assert.False(o.Headless);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Fact]
+    public void No_flags_means_a_window_that_runs_until_closed()
+    {
+        var o = CommandLine.Parse(Array.Empty<string>()).Options!;
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDir);
+        Assert.True(o.PauseOnBlur);
+        Assert.False(o.Fullscreen || o.Headless || o.Mute || o.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--seed=42 --data-dir=d --headless --frames=5", 42ul, "d", 5)]
+    [InlineData("--headless --frames 5 --seed 42 --data-dir d", 42ul, "d", 5)]
+    public void Values_may_follow_an_equals_sign_or_a_space(string line, ulong seed, string dir, int frames)
+    {
+        var o = CommandLine.Parse(line.Split(' ')).Options!;
+        Assert.Equal(seed, o.Seed);
+        Assert.Equal(dir, o.DataDir);
+        Assert.Equal(frames, o.Frames);
+        Assert.True(o.Headless);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_for_the_scene_to_settle()
+    {
+        var o = CommandLine.Parse(new[] { "--screenshot", "a.png" }).Options!;
+        Assert.Equal(CommandLine.DefaultScreenshotFrames, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown flag '--bogus'")]
+    [InlineData("--headless --frames 1 -x", "unknown flag '-x'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--data-dir --mute", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--seed abc", "--seed needs a whole number")]
+    [InlineData("--seed -1", "--seed needs a whole number")]
+    [InlineData("--seed 18446744073709551616", "--seed needs a whole number")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frames 2.5", "--frames needs a whole number of at least 1")]
+    [InlineData("--headless", "--headless needs --frames N")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "cannot take a --screenshot")]
+    [InlineData("--windowed --fullscreen", "cannot both be given")]
+    [InlineData("--mute=yes", "--mute takes no value")]
+    [InlineData("--remote-config-url ftp://example.org/x", "needs an http or https address")]
+    public void A_wrong_command_line_exits_with_2_and_one_line_on_standard_error(string line, string expected)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(line.Split(' '), output, errors);
+
+        Assert.Equal(2, code);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var only = Assert.Single(lines);
+        Assert.StartsWith("plankrise: ", only);
+        Assert.Contains(expected, only);
+        Assert.EndsWith("(see --help)", only.TrimEnd());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_the_flags_and_the_controls_and_exits_0()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Program.Run(new[] { "--help" }, output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors.ToString());
+        var text = output.ToString();
+        foreach (var flag in new[]
+                 {
+                     "--data-dir", "--seed", "--remote-config ", "--remote-config-url", "--screenshot", "--frames", "--headless",
+                     "--autoplay", "--no-pause-on-blur", "--windowed", "--fullscreen", "--mute", "--help",
+                 })
+            Assert.Contains(flag, text);
+        foreach (var control in new[] { "Space", "Enter", "Esc", "F11", "Alt+Enter", "mouse" })
+            Assert.Contains(control, text);
+    }
+}

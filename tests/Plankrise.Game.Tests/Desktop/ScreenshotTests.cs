@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Plankrise.Desktop;
+using Xunit.Abstractions;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+/// <summary>
+/// Runs the real program in a window on a virtual screen and looks at the picture it saved. Without a display and
+/// without xvfb-run there is nothing to draw on: the test then passes with a note in its output.
+/// </summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("plankrise-shot-").FullName;
+
+    public ScreenshotTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_first_second_of_the_game_draws_sky_lit_meshes_and_readable_text()
+    {
+        var shot = Path.Combine(_dir, "out.png");
+        var (ran, code, log) = RunProgram("--screenshot", shot, "--frames", "60", "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "3");
+        if (!ran)
+        {
+            _output.WriteLine("No display and no xvfb-run here: the drawing was not checked. " + log);
+            return;
+        }
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        Assert.True(File.Exists(shot), "no screenshot\n" + log);
+
+        var png = PngPixels.Read(shot);
+        Assert.Equal(DesktopWindow.DefaultWidth, png.Width);
+        Assert.Equal(DesktopWindow.DefaultHeight, png.Height);
+
+        // The top rows are sky: bright, not the black of an empty frame, and the same across (a vertical gradient).
+        var (r0, g0, b0) = png[png.Width / 2, 2];
+        Assert.True(r0 + g0 + b0 > 250, $"top of the picture is dark: {r0},{g0},{b0}");
+        int skyLike = 0;
+        for (int x = 0; x < png.Width; x++)
+        {
+            var (r, g, b) = png[x, 2];
+            if (Math.Abs(r - r0) + Math.Abs(g - g0) + Math.Abs(b - b0) < 24) skyLike++;
+        }
+        Assert.True(skyLike > png.Width * 0.6, $"only {skyLike} of the top row look like sky");
+
+        // Shaded meshes give many colours; flat fills or an empty frame give a handful.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < png.Height; y++)
+        for (int x = 0; x < png.Width; x++)
+        {
+            var (r, g, b) = png[x, y];
+            colours.Add((r << 16) | (g << 8) | b);
+        }
+        // Text reads when its letters stand out from what is right beside them: near-white strokes with a
+        // much darker panel, shadow or outline a few pixels away.
+        int contrasted = 0;
+        for (int y = 4; y < png.Height - 4; y++)
+        for (int x = 4; x < png.Width - 4; x++)
+        {
+            int l = Luma(png[x, y]);
+            if (l < 235) continue;
+            int darkest = Math.Min(Math.Min(Luma(png[x - 4, y]), Luma(png[x + 4, y])), Math.Min(Luma(png[x, y - 4]), Luma(png[x, y + 4])));
+            if (l - darkest > 110) contrasted++;
+        }
+        _output.WriteLine($"{colours.Count} colours, {contrasted} bright pixels beside dark ones");
+        Assert.True(colours.Count > 400, $"only {colours.Count} distinct colours");
+        Assert.True(contrasted > 150, $"only {contrasted} bright pixels beside dark ones: no readable text?");
+    }
+
+    private static int Luma((byte R, byte G, byte B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+
+    private (bool Ran, int Code, string Log) RunProgram(params string[] args)
+    {
+        var dll = typeof(Program).Assembly.Location;
+        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var xvfb = haveDisplay ? null : FindOnPath("xvfb-run");
+        if (!haveDisplay && xvfb == null) return (false, 0, "");
+
+        var info = new ProcessStartInfo(xvfb ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfb != null)
+        {
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x1024x24");
+            info.ArgumentList.Add("dotnet");
+        }
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (true, -1, "timed out\n" + stderr.Result);
+        }
+        p.WaitForExit();
+        var log = stdout.Result + stderr.Result;
+        // xvfb-run exists but the virtual screen cannot start (no Xvfb binary, no xauth): nothing to draw on either.
+        if (xvfb != null && p.ExitCode != 0 && !log.Contains("plankrise", StringComparison.Ordinal))
+            return (false, p.ExitCode, "xvfb-run could not start a screen: " + log);
+        return (true, p.ExitCode, log);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
