@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// Stage completion: when the stack carries the manager object into the finish wall, the stack's value,
+/// the height, the level and the stage are banked, the tower below the character is trimmed, the next
+/// stage is dressed and money showers onto the counter. Play goes on on the same tower.
+/// </summary>
+public sealed partial class GameManager
+{
+    private const int MoneyShowerCount = 30;
+
+    /// <summary>Completes the stage; the finish wall calls it with <see cref="CanvasController.GameFinished"/> already set.</summary>
+    public void CheckPointControl()
+    {
+        var canvas = CanvasController.Instance;
+        var level = LevelCreating.Instance;
+
+        Analytics.ReportLevelCompleted(SaveData.GetInt("LevelCount"));
+        CancelInvoke("MouseClickDown");
+        TotalPointCalculation(BreakPoint);
+        canvas.ActiveButtonControl();
+        canvas.ContinuePanel.SetActive(true);
+        canvas.SellButtons.GameObject.SetActive(false);
+        canvas.Confetti.Play();
+
+        int stage = SaveData.GetInt("LevelCount") + 1;
+        SaveData.SetInt("LevelCount", stage);
+        canvas.GameLevelTMP.Text = "STAGE " + stage.ToString(CultureInfo.InvariantCulture);
+        SaveData.SetFloat("HighScore", CurrentFtPosY);
+        SaveData.SetInt("PlayerLevel", PlayerLevelCount);
+
+        WallPointCount -= SelectedItemID;
+        CheckPointParticle.Play();
+        TrimTowerBelowCharacter(level.ProducedBoardList);
+        SelectedItemID = 1;
+
+        canvas.GameFinished = false;
+        level.ChangeSkybox();
+        level.CreateFinishPoint();
+        canvas.SellButtons.Interactable = false;
+        BreakPoint = 0f;
+        RefreshBreakPointLabel();
+
+        for (int i = 0; i < MoneyShowerCount; i++) LaunchShowerItem(canvas);
+
+        Invoke("WinPanelDelay", WinPanelDelay, 0.2f);
+    }
+
+    /// <summary>Shows the start panel with the in-game panel, ready for the next stage.</summary>
+    public void WinPanelDelay()
+    {
+        var canvas = CanvasController.Instance;
+        canvas.PanelsControl(canvas.StartPanel);
+        canvas.InGamePanel.SetActive(true);
+    }
+
+    /// <summary>Destroys the boards below the top stacked one, which becomes the first board of the list.</summary>
+    private void TrimTowerBelowCharacter(List<Transform> boards)
+    {
+        // Mended: never trim past the list; the last board stays as the new bottom of the tower.
+        int n = Math.Min(SelectedItemID - 1, boards.Count - 1);
+        if (n < 1) return;
+        for (int i = 0; i < n; i++) Scene.Destroy(boards[i].GameObject);
+        boards.RemoveRange(0, n);
+    }
+
+    private void LaunchShowerItem(CanvasController canvas)
+    {
+        // Mended: a pool that has run dry and may not grow gives nothing; the shower is one item thinner.
+        var item = canvas.MoneyObjectPooler.GetPooledObject(0);
+        if (item == null) return;
+        var t = item.Transform;
+        t.LocalScale = Vector3.One;
+        t.LocalPosition = canvas.MoneyStartPos.LocalPosition;
+        item.SetActive(true);
+        float flight = Scene.Random.Range(0.5f, 2.0f);
+        t.TweenLocalMove(Vector3.Zero, flight).SetEase(Ease.Linear).OnComplete(() => item.SetActive(false));
+    }
+}

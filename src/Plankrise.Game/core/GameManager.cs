@@ -1,0 +1,161 @@
+using System.Globalization;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The shared state of a run: the character and its effects, the count of stacked boards, money, the
+/// stack's value, the height readout, the player's level and the flags every behaviour consults before
+/// it reacts. Its own object (tagged "Manager") rides at the height of the top stacked board.
+/// The stacking loop, stage completion, failure and fights live in the other parts of this class.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public static GameManager Instance => Scene.Current.Statics.Get<GameManager>()!;
+
+    /// <summary>Raised after every level change and at the player reset: enemies recolour their labels.</summary>
+    public event Action? LevelController;
+    /// <summary>Raised at the player reset: every board goes back beside the tower.</summary>
+    public event Action? ResetController;
+
+    public int SelectedItemID;
+    public int WallPointCount;
+    public Transform? LastBoard;
+    public Transform PlayerBody = null!;
+    public Transform PlayerObj = null!;
+    public bool SellActive;
+    public AnimationPlayer PlayerAnim = null!;
+    public Rigidbody PlayerRigidbody = null!;
+    public bool isJump;
+    public bool Failed;
+    public bool inPlace;
+    public Material PlayerMaterial = null!;
+    public Color PlayerColor;
+    public int PlayerLevelCount;
+    public WorldLabel PlayerLevelTMP = null!;
+    public AnimationPlayer PlayerLevelTMPAnim = null!;
+    public ParticleEffect JumpParti = null!;
+    public ParticleEffect DeathPartic = null!;
+    public ParticleEffect GroundCrack = null!;
+    public ParticleEffect WindLinesSpeedyParti = null!;
+    public ParticleEffect LevelUpParticle = null!;
+    public ParticleEffect TornadoParticle = null!;
+    public ParticleEffect CheckPointParticle = null!;
+    public ParticleEffect MoneyBagParticle = null!;
+    public CameraController CameraFollowController = null!;
+    public Camera? UICamera;
+    public Transform CurrentFt = null!;
+    public WorldLabel CurrentFtTMP = null!;
+    public float CurrentFtPosY;
+    public float StartingScore;
+    public GameObject TutorialObj = null!;
+    public bool TutorialState;
+    public bool isLevelStart;
+    public float TotalPoint;
+    public float BreakPoint;
+    public float IncomeAmount;
+    public GameObject LevelControlObj = null!;
+    public bool FightScene;
+    public bool FightStart;
+    public Transform EarnCanvas = null!;
+    public WorldLabel EarnTMP = null!;
+    public AnimationPlayer EarnAnim = null!;
+    public int AlbedoMat;
+    public int CutoffHeight;
+    public int WeakEnemyCount;
+    public GameObject EnvironmentObjOpen = null!;
+    /// <summary>The camera whose field of view widens with the stack and which shakes on a failure; the scene's main camera when unset.</summary>
+    public Camera? MainCamera;
+
+    /// <summary>The camera the field-of-view effects and the failure shake act on.</summary>
+    public Camera? ViewCamera => MainCamera ?? Scene.Render.MainCamera;
+
+    protected override void Created()
+    {
+        var other = Scene.Statics.Get<GameManager>();
+        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
+        Scene.Statics.Set(this);
+    }
+
+    protected override void SceneStart()
+    {
+        Scene.Input.MultiTouchEnabled = false;
+
+        PlayerColor = new Color(0.298f, 1f, 0f, 1f);
+        AlbedoMat = Material.PropertyToID("_Albedo");
+        CutoffHeight = Material.PropertyToID("_CutoffHeight");
+        SelectedItemID = 0;
+
+        PlayerMaterial.SetFloat(CutoffHeight, 2f);
+        PlayerMaterial.SetColor(AlbedoMat, PlayerColor);
+
+        inPlace = true;
+
+        StartingScore = SaveData.GetFloat("HighScore");
+        CurrentFtCalculation();
+
+        TotalPointCalculation(SaveData.GetFloat("TotalPoint"));
+        RefreshBreakPointLabel();
+
+        IncomeAmount = SaveData.GetFloat("IncomeAmount");
+        if (SaveData.GetInt("Tutorial") == 0) TutorialState = true;
+
+        PlayerLevelCalculation(SaveData.GetInt("PlayerLevel"));
+
+        if (StartingScore > 20f) EnvironmentObjOpen.SetActive(false);
+    }
+
+    /// <summary>Moves the height marker above the manager object and shows the height banked so far plus the climb.</summary>
+    public void CurrentFtCalculation()
+    {
+        var p = CurrentFt.Position;
+        CurrentFt.Position = new System.Numerics.Vector3(p.X, Transform.Position.Y + 0.5f, p.Z);
+        CurrentFtPosY = CurrentFt.Position.Y + StartingScore;
+        CurrentFtTMP.Text = CurrentFtPosY.ToString("F2", CultureInfo.InvariantCulture) + "ft";
+    }
+
+    /// <summary>Adds <paramref name="amount"/> (negative for a purchase) to the money, shows it and stores it at once.</summary>
+    public void TotalPointCalculation(float amount)
+    {
+        TotalPoint += amount;
+        CanvasController.Instance.TotalPointForInGameTMP.Text = Money(TotalPoint);
+        SaveData.SetFloat("TotalPoint", TotalPoint);
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the player's level, never below 1, and tells everyone, even when nothing changed.</summary>
+    public void PlayerLevelCalculation(int amount)
+    {
+        int sum = PlayerLevelCount + amount;
+        PlayerLevelCount = sum <= 1 ? 1 : sum;
+        string text = "Lv " + PlayerLevelCount.ToString(CultureInfo.InvariantCulture);
+        PlayerLevelTMP.Text = text;
+        CanvasController.Instance.PlayerLevelTMP.Text = text;
+        LevelControllerRun();
+        PlayerLevelTMPAnim.Play("LevelUp");
+    }
+
+    public void LevelControllerRun() => LevelController?.Invoke();
+
+    public void ResetControllerRun() => ResetController?.Invoke();
+
+    /// <summary>Freezes the character's body completely, for the sell descent that moves it by position alone.</summary>
+    public void RigidbodyLock()
+    {
+        if (PlayerRigidbody != null) PlayerRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    /// <summary>Lets the character's body move up and down again, and ends any failure.</summary>
+    public void RigidbodyOpenTheLock()
+    {
+        if (PlayerRigidbody != null)
+            PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        Failed = false;
+    }
+
+    /// <summary>Shows the stack's value as "+", the value with two decimals, "$".</summary>
+    public void RefreshBreakPointLabel() => CanvasController.Instance.BreakPointTMP.Text = StackValue(BreakPoint);
+
+    public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
+
+    public static string StackValue(float value) => "+" + Money(value) + "$";
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// A board with an enemy. The enemy takes its level when the stack nears it (weak ones at or below the
+/// player's level while the batch's weak budget lasts, bosses two to four above it); landing on it starts
+/// a fight that the game manager decides. A defeated enemy's board is a plain board from then on.
+/// </summary>
+public sealed class EnemyTrigger : BoardTrigger
+{
+    /// <summary>Label colour of an enemy the player can beat.</summary>
+    public static readonly Color BeatableColor = Color.FromHex(0x4CFF6A);
+    /// <summary>Label colour of an enemy stronger than the player.</summary>
+    public static readonly Color StrongerColor = Color.FromHex(0xFF4D4D);
+
+    public bool HaveEnemy;
+    public bool WeakEnemy;
+    public AnimationPlayer EnemyAnim = null!;
+    public int EnemyLevel;
+    public WorldLabel EnemyLevelTMP = null!;
+    public Transform EnemyBody = null!;
+    public Material EnemyMaterail = null!;
+    public GameObject MoneyBagObj = null!;
+
+    private Action? _levelControl;
+
+    protected override float ResetSide => 4f;
+
+    protected override void SceneStart()
+    {
+        _levelControl = LevelControl;
+        GameManager.Instance.LevelController += _levelControl;
+        base.SceneStart();
+        HaveEnemy = true;
+    }
+
+    protected override void Destroyed()
+    {
+        if (_levelControl != null) GameManager.Instance.LevelController -= _levelControl;
+        base.Destroyed();
+    }
+
+    protected override void TriggerEnter(BoxCollider other)
+    {
+        base.TriggerEnter(other);
+        if (other.GameObject.Tag == "LevelControl" && !WeakEnemy) AssignLevel();
+    }
+
+    /// <summary>Gives the enemy its level, once: weak while the batch's weak budget lasts, a boss after that.</summary>
+    private void AssignLevel()
+    {
+        WeakEnemy = true;
+        var gm = GameManager.Instance;
+        gm.WeakEnemyCount--;
+        int p = gm.PlayerLevelCount;
+        if (gm.WeakEnemyCount >= 0)
+        {
+            EnemyLevel = Math.Max(1, p - Scene.Random.Range(0, p));
+            EnemyLevelTMP.Color = BeatableColor;
+        }
+        else
+        {
+            EnemyLevel = p + Scene.Random.Range(2, 5);
+            EnemyLevelTMP.Color = StrongerColor;
+        }
+        ShowLevel();
+    }
+
+    /// <summary>Recolours the label against the player's current level.</summary>
+    public void LevelControl() =>
+        EnemyLevelTMP.Color = GameManager.Instance.PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor;
+
+    protected override void Settled(GameManager gm, GameObject player)
+    {
+        // The fight does not wait for the jump to top out; only the bounce does.
+        if (!gm.FightStart) OptionalFight();
+        if (!gm.isJump) Bounce(gm);
+    }
+
+    public void OptionalFight()
+    {
+        if (!HaveEnemy) return;
+        var gm = GameManager.Instance;
+        var canvas = CanvasController.Instance;
+        canvas.SellButtons.Interactable = false;
+        canvas.FightPanel.SetActive(true);
+        gm.FightScene = true;
+        gm.MouseClickUp();
+        gm.isJump = false;
+        EnemyBody.TweenLocalRotate(new Vector3(0f, 90f, 0f), 0.3f);
+        gm.EnemyFight(EnemyLevel, this);
+        EnemyAnim.Play("Fight");
+    }
+
+    /// <summary>The enemy has won: it loses the player's level in strength and turns away screaming.</summary>
+    public void WinFight(int playerLevel)
+    {
+        EnemyLevel = Math.Max(1, EnemyLevel - playerLevel);
+        if (EnemyLevel <= playerLevel) EnemyLevelTMP.Color = BeatableColor;
+        ShowLevel();
+        var anim = EnemyAnim;
+        EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play("Scream"));
+        Pulses.HapticFailure();
+    }
+
+    /// <summary>The enemy has lost: it dies and its level is paid out as money.</summary>
+    public void FailFight(int playerLevel)
+    {
+        var gm = GameManager.Instance;
+        EnemyAnim.Play("Die");
+        MoneyBagObj.SetActive(false);
+        gm.MoneyBagParticle.Transform.Position = MoneyBagObj.Transform.Position;
+        gm.EarnCanvas.Position = Transform.Position;
+        gm.EarnAnim.Play("EarnMoney");
+        gm.EarnTMP.Text = "+" + EnemyLevel.ToString(CultureInfo.InvariantCulture) + "$";
+        gm.TotalPointCalculation(EnemyLevel);
+        gm.MoneyBagParticle.Play();
+        EnemyBody.TweenScale(Vector3.Zero, 10f);
+        EnemyLevelTMP.GameObject.SetActive(false);
+        HaveEnemy = false;
+        Pulses.HapticHeavy();
+        gm.FightStart = false;
+    }
+
+    private void ShowLevel() => EnemyLevelTMP.Text = "Lv " + EnemyLevel.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The two ends of a sell descent: <see cref="CrushPlane"/> banks the stack's value and sends the rig
+/// down through the stack; <see cref="ResetPlayer"/> re-arms the character on the lowest board.
+/// </summary>
+public sealed partial class JumpingControl
+{
+    /// <summary>Field of view the sell's zoom settles on, whatever the stack had widened it to.</summary>
+    public const float RestingFieldOfView = 60f;
+    /// <summary>Money given at each landing while the first-run hints are due.</summary>
+    public const float FirstPlayBonus = 20f;
+
+    public void CrushPlane()
+    {
+        var gm = GameManager.Instance;
+        var canvas = CanvasController.Instance;
+
+        int sell = SaveData.GetInt("BreakCount");
+        Analytics.ReportEvent("BreakButtonClick", sell, null);
+        SaveData.SetInt("BreakCount", sell + 1);
+
+        var follow = gm.CameraFollowController;
+        follow?.SetTarget(Transform);
+        gm.WindLinesSpeedyParti?.Play();
+        gm.TornadoParticle?.Play();
+        gm.PlayerLevelTMP?.GameObject.SetActive(false);
+
+        float newTotal = gm.BreakPoint + gm.TotalPoint;
+        SaveData.SetFloat("TotalPoint", newTotal);
+
+        var boards = LevelCreating.Instance.ProducedBoardList;
+        if (boards.Count > 0) GroundPoint = new Vector3(0f, boards[0].Position.Y, 0f);
+        if (ZeroPointObj != null) ZeroPointObj.Transform.Position = GroundPoint;
+
+        BreakStart = true;
+        gm.RigidbodyLock();
+
+        if (follow != null)
+            Scene.Tweens.To(() => follow._smoothSpeed, v => follow._smoothSpeed = v, 1f, 1f, follow.GameObject);
+        Scene.Tweens.To(() => gm.TotalPoint, v =>
+        {
+            gm.TotalPoint = v;
+            canvas.TotalPointForInGameTMP.Text = GameManager.Money(v);
+        }, newTotal, 0.5f);
+        Scene.Tweens.To(() => gm.BreakPoint, v =>
+        {
+            gm.BreakPoint = v;
+            canvas.BreakPointTMP.Text = GameManager.StackValue(v);
+        }, 0f, 1f);
+
+        var cam = gm.ViewCamera;
+        if (cam != null)
+        {
+            Scene.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, cam.FieldOfView + 30f, 0.4f, cam.GameObject)
+                .OnComplete(() => Scene.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, cam.FieldOfView - 30f, 1.2f, cam.GameObject)
+                    .OnComplete(() => cam.FieldOfView = RestingFieldOfView));
+        }
+    }
+
+    public void ResetPlayer()
+    {
+        var gm = GameManager.Instance;
+        var canvas = CanvasController.Instance;
+
+        CancelInvoke("ChangeSpeed");
+        Speed = PressedSpeed;
+        gm.PlayerAnim.Play("Jump");
+        gm.SelectedItemID = 0;
+        gm.PlayerLevelCalculation(0);
+        StartSequence(Started());
+        gm.SetCamPos();
+        gm.CameraFollowController?.SetTarget(gm.Transform);
+        gm.GroundCrack?.Play();
+        gm.WindLinesSpeedyParti?.Stop();
+        gm.TornadoParticle?.Stop();
+
+        // A stage completion under way keeps its own panels, and its boards stay where they are.
+        if (!canvas.GameFinished)
+        {
+            canvas.ActiveButtonControl();
+            canvas.PanelsControl(canvas.StartPanel);
+            canvas.InGamePanel.SetActive(true);
+            canvas.SellButtons.GameObject.SetActive(false);
+            gm.PlayerLevelTMP.GameObject.SetActive(true);
+            gm.LevelControllerRun();
+            gm.ResetControllerRun();
+        }
+
+        if (gm.TutorialState)
+        {
+            SaveData.SetFloat("TotalPoint", SaveData.GetFloat("TotalPoint") + FirstPlayBonus);
+            gm.TotalPoint += FirstPlayBonus;
+            canvas.TotalPointForInGameTMP.Text = GameManager.Money(gm.TotalPoint);
+            SaveData.SetInt("Tutorial", 1);
+            canvas.IncButtonTapPanel.SetActive(true);
+            gm.TutorialObj.SetActive(false);
+            canvas.ActiveButtonControl();
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// Moves the player rig vertically outside the physics: the jump rise, and the sell descent that drives
+/// the rig straight down to the lowest board, faster while the screen is held. Its own object is a child
+/// of the rig; the rig is what moves. The start and the end of the descent are in the Crush part.
+/// </summary>
+public sealed partial class JumpingControl : Behaviour
+{
+    public static JumpingControl Instance => Scene.Current.Statics.Get<JumpingControl>()!;
+
+    /// <summary>Descent speed at start-up and after a release.</summary>
+    public const float CruiseSpeed = 15f;
+    /// <summary>Descent speed the moment the screen is pressed, and at the start of every later descent.</summary>
+    public const float PressedSpeed = 20f;
+    public const float TopSpeed = 30f;
+    /// <summary>How close to the ground point counts as arrived.</summary>
+    private const float ArrivalBand = 0.1f;
+
+    public bool BreakStart;
+    public GameObject? ParentPlayer;
+    public System.Numerics.Vector3 GroundPoint;
+    public GameObject? ZeroPointObj;
+    public Tween? T_Up;
+    public Tween? T_Down;
+    public float PosY;
+    public float JumpTime;
+    public float Speed;
+
+    private Action _riseDone = null!;
+
+    protected override void Created()
+    {
+        var other = Scene.Statics.Get<JumpingControl>();
+        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
+        Scene.Statics.Set(this);
+        _riseDone = () => GameManager.Instance.isJump = false;
+    }
+
+    protected override void SceneStart()
+    {
+        PosY = SaveData.GetFloat("JumpAmount");
+        JumpTime = SaveData.GetFloat("JumpTime");
+        Speed = CruiseSpeed;
+        ParentPlayer = Transform.Parent?.GameObject;
+    }
+
+    /// <summary>The descent step.</summary>
+    protected override void Update()
+    {
+        if (!BreakStart) return;
+
+        var input = Scene.Input;
+        if (input.Pressed)
+        {
+            Speed = PressedSpeed;
+            CancelInvoke("ChangeSpeed");
+            InvokeRepeating("ChangeSpeed", ChangeSpeed, 0f, 0.2f);
+        }
+        if (input.Released)
+        {
+            CancelInvoke("ChangeSpeed");
+            Speed = CruiseSpeed;
+        }
+
+        var rig = ParentPlayer!.Transform;
+        rig.Position = MathUtil.MoveTowards(rig.Position, GroundPoint, Speed * Scene.DeltaTime);
+
+        float y = rig.Position.Y;
+        if (y > GroundPoint.Y - ArrivalBand && y < GroundPoint.Y + ArrivalBand)
+        {
+            ResetPlayer();
+            BreakStart = false;
+            var cam = GameManager.Instance.CameraFollowController;
+            Scene.Tweens.To(() => cam._smoothSpeed, v => cam._smoothSpeed = v, 0.1f, 1f, cam.GameObject);
+            GameManager.Instance.RigidbodyOpenTheLock();
+        }
+    }
+
+    /// <summary>One step of the speed ramp while the screen is held.</summary>
+    public void ChangeSpeed()
+    {
+        if (Speed < TopSpeed) Speed += 1f;
+    }
+
+    /// <summary>The rise by <see cref="PosY"/>, unless a sell or a fight is under way.</summary>
+    public void Jump()
+    {
+        var gm = GameManager.Instance;
+        if (gm.SellActive || gm.FightScene) return;
+        gm.JumpParti.Play();
+        ParentPlayer!.Transform.TweenMoveY(Transform.Position.Y + PosY, JumpTime)
+            .SetEase(Ease.OutQuart)
+            .OnComplete(_riseDone);
+    }
+
+    public void JumpStarted() => GameManager.Instance.isJump = true;
+
+    /// <summary>The landing rise after a descent; a new climb may begin 0.6 s later.</summary>
+    public IEnumerator<Wait> Started()
+    {
+        ParentPlayer!.Transform.TweenMoveY(Transform.Position.Y + PosY, JumpTime).OnComplete(_riseDone);
+        yield return Wait.For(0.6f);
+        GameManager.Instance.SellActive = false;
+    }
+
+    public void JumpingTweenKillAll()
+    {
+        if (T_Up != null && T_Up.IsActive) T_Up.Kill();
+        if (T_Down != null && T_Down.IsActive) T_Down.Kill();
+    }
+}

@@ -1,0 +1,20 @@
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The finish wall of a stage: the manager object reaching it completes the stage, once.</summary>
+public sealed class WallTriggerControl : Behaviour
+{
+    public Transform LastBoard = null!;
+    public BoxCollider BaseCollider = null!;
+
+    protected override void SceneStart() => GameManager.Instance.LastBoard = LastBoard;
+
+    protected override void TriggerEnter(BoxCollider other)
+    {
+        if (other.GameObject.Tag != "Manager") return;
+        BaseCollider.Enabled = false;
+        CanvasController.Instance.GameFinished = true;
+        GameManager.Instance.CheckPointControl();
+    }
+}

@@ -1,0 +1,12 @@
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The ground: the character bounces off it too.</summary>
+public sealed class ZeroTrigger : Behaviour
+{
+    protected override void ContactBegin(Contact contact)
+    {
+        if (contact.OtherObject.Tag == "Player") GameManager.Instance.PlayerAnim.Play("Jump");
+    }
+}
