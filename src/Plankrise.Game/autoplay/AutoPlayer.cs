@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -118,4 +117,3 @@ internal static class AutoPlayerPanels
         return start != null && start.ActiveInHierarchy;
     }
 }
-#endif

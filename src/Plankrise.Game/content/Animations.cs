@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -125,4 +124,3 @@ internal static class Animations
         return p;
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -164,4 +163,3 @@ internal static class Boards
         return root;
     });
 }
-#endif

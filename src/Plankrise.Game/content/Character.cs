@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -104,4 +103,3 @@ internal sealed class DissolveBounds : Behaviour
         _material.DissolveTop = y + _height;
     }
 }
-#endif

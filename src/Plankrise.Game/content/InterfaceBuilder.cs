@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -203,4 +202,3 @@ internal static class InterfaceBuilder
         gear.Bind(() => settings.OpenSettingToogle(panelImage));
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -30,4 +29,3 @@ internal static class Palette
     public static readonly Color LabelGreen = Color.FromHex(0x4CFF6A);
     public static readonly Color LabelRed = Color.FromHex(0xFF4D4D);
 }
-#endif

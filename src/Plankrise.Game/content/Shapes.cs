@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -36,4 +35,3 @@ internal static class Shapes
         return m;
     }
 }
-#endif

@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -133,4 +132,3 @@ internal static class Sounds
         return new AudioClip("Swish", s, Rate);
     }
 }
-#endif

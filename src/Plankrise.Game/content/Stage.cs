@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -107,4 +106,3 @@ internal static class Stage
         return go;
     });
 }
-#endif

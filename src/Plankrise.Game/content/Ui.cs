@@ -1,4 +1,3 @@
-#if GAME_CONTENT
 using System.Numerics;
 using Plankrise.Engine;
 
@@ -74,4 +73,3 @@ internal static class Ui
         return img.GameObject.AddComponent<UiButton>();
     }
 }
-#endif
