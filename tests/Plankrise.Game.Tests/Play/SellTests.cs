@@ -1,0 +1,115 @@
+using Plankrise.Engine;
+
+namespace Plankrise.Game.Tests.Play;
+
+public class SellTests
+{
+    private static GameFixture Climbed(int boards, Action<IKeyValueStore>? seed = null)
+    {
+        var g = new GameFixture(firstRun: true, beforeBuild: seed);
+        g.Start();
+        g.ClimbTo(boards);
+        return g;
+    }
+
+    [Fact]
+    public void A_sell_banks_the_stack_at_once_then_descends_and_resets_on_the_ground()
+    {
+        var g = Climbed(6);
+        float bank = g.Gm.BreakPoint;
+        Assert.Equal(6f, bank);
+        g.Press(g.Ui.SellButtons);
+        Assert.True(g.Gm.SellActive);
+        Assert.Equal("Roll", g.Gm.PlayerAnim.CurrentState);
+        g.Host.Seconds(0.55f);
+        // Stored at the start of the descent, while the shown total still counts up.
+        Assert.Equal(bank, g.Store.GetFloat("TotalPoint"));
+        Assert.True(g.Jumping.BreakStart);
+        var sell = g.Analytics.Events.Find(e => e.Name == "BreakButtonClick");
+        Assert.NotNull(sell);
+        Assert.Equal(1, sell!.Level);
+        Assert.Equal(2, g.Store.GetInt("BreakCount"));
+
+        Assert.True(g.Host.RunUntil(() => !g.Jumping.BreakStart, 600));
+        Assert.Equal(0, g.Gm.SelectedItemID);
+        Assert.True(g.Ui.StartPanel.ActiveSelf);
+        Assert.True(g.Ui.InGamePanel.ActiveSelf);
+        Assert.False(g.Ui.SellButtons.GameObject.ActiveSelf);
+        // First play: the tutorial bonus at the landing.
+        Assert.Equal(bank + 20f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(1, g.Store.GetInt("Tutorial"));
+        // Every board is back beside the tower.
+        for (int i = 0; i < 6; i++)
+            Assert.Equal(4f, MathF.Abs(g.Level.ProducedBoardList[i].Position.X), 3);
+        Assert.True(g.Gm.SellActive);
+        g.Host.Seconds(0.65f);
+        Assert.False(g.Gm.SellActive);
+        // The fall's zoom settles back at exactly 60.
+        g.Host.Seconds(1.2f);
+        Assert.Equal(60f, g.Scene.Render.MainCamera!.FieldOfView);
+    }
+
+    [Fact]
+    public void A_sell_press_with_four_boards_starts_nothing_but_still_blasts()
+    {
+        var g = Climbed(4);
+        int blasts = g.Ui.DollarBlast.PlayCount;
+        g.Ui.SellButton();
+        Assert.False(g.Gm.SellActive);
+        Assert.Equal(blasts + 1, g.Ui.DollarBlast.PlayCount);
+    }
+
+    [Fact]
+    public void Holding_during_the_descent_speeds_the_fall_and_release_slows_it()
+    {
+        var g = Climbed(8);
+        g.Press(g.Ui.SellButtons);
+        g.Host.Seconds(0.6f);
+        Assert.Equal(15f, g.Jumping.Speed);
+        g.Host.PointerDown(g.PlayPoint);
+        g.Host.Frame();
+        Assert.True(g.Jumping.Speed >= 20f);
+        g.Host.PointerUp();
+        g.Host.Frame();
+        Assert.Equal(15f, g.Jumping.Speed);
+        Assert.True(g.Host.RunUntil(() => !g.Jumping.BreakStart, 600));
+        Assert.Equal(20f, g.Jumping.Speed);
+    }
+
+    [Fact]
+    public void The_descent_never_overshoots_the_ground_on_a_long_frame()
+    {
+        var g = Climbed(6);
+        g.Press(g.Ui.SellButtons);
+        g.Host.Seconds(0.55f);
+        float ground = g.Level.ProducedBoardList[0].Position.Y;
+        g.Host.Frame(2f);
+        Assert.False(g.Jumping.BreakStart);
+        Assert.True(g.Gm.PlayerObj.Position.Y >= ground - 0.1f);
+    }
+
+    [Theory]
+    // Level 1 to 12 prices of each upgrade.
+    [InlineData("JumpPowerButton", "JumpPowerPoint", new[] { 20, 28, 40, 57, 81, 115, 164, 234, 346, 512, 757, 1120 })]
+    [InlineData("PlayerLevelButton", "PlayerLevelPoint", new[] { 20, 27, 36, 48, 64, 86, 116, 156, 210, 283, 382, 515 })]
+    [InlineData("IncomeButton", "IncomePoint", new[] { 20, 33, 54, 89, 146, 240, 396, 653, 1077, 1777, 2932, 4837 })]
+    public void Upgrades_cost_their_table_prices_and_take_exactly_the_price(string button, string priceKey, int[] prices)
+    {
+        var g = new GameFixture();
+        var b = (UiButton)typeof(CanvasController).GetField(button)!.GetValue(g.Ui)!;
+        for (int level = 0; level < prices.Length; level++)
+        {
+            Assert.Equal(prices[level], g.Store.GetInt(priceKey));
+            float money = prices[level];
+            g.Gm.TotalPointCalculation(money - 0.01f - g.Gm.TotalPoint);
+            g.Ui.ActiveButtonControl();
+            Assert.False(b.Interactable);
+            g.Gm.TotalPointCalculation(0.01f);
+            g.Ui.ActiveButtonControl();
+            Assert.True(b.Interactable);
+            g.Press(b);
+            Assert.Equal(0f, g.Store.GetFloat("TotalPoint"), 2);
+        }
+    }
+}
+
