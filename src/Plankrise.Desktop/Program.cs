@@ -93,6 +93,9 @@ public static class Program
 
         var sound = SoundPlayer.Open(log, options.Mute);
         var drawer = new SceneDrawer(log);
+        bool multisampling = Supersampler.MultisamplingWorks();
+        var supersampler = new Supersampler(enabled: !multisampling);
+        log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; supersampling instead");
         var pause = new PauseState(options.PauseOnBlur && !screenshot);
         var stats = new FrameStats();
         var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
@@ -146,13 +149,19 @@ public static class Program
             // Draw
             //----------------------------------------------------------------------------------
             long drawStarted = Stopwatch.GetTimestamp();
+            stats.DrawStarting();
             BeginDrawing();
-            drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
+            int pixelScale = supersampler.Scale;
+            supersampler.Begin(width, height);
+            drawer.Draw(scene, width, height, pixelScale, desktop.Haptics.LastPulse, pause.Paused, GetTime());
+            supersampler.End(width, height);
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
             if (last && screenshot && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;
             EndDrawing();
             stats.EndFrame(drawStarted);
+            if (!screenshot && supersampler.JudgeFrame(GetFrameTime() * 1000.0))
+                log.Info("render: supersampling is too slow on this machine; drawing plain edges");
             //----------------------------------------------------------------------------------
 
             if (last) break;
@@ -161,6 +170,7 @@ public static class Program
         // De-Initialization
         //--------------------------------------------------------------------------------------
         log.Info(stats.Summary(drawer.MeshesDrawn, drawer.MeshesSkipped));
+        supersampler.Dispose();
         drawer.Dispose();
         sound.Dispose();
         CloseWindow();

@@ -34,12 +34,13 @@ internal sealed class InterfaceDrawer
         return 1f - SquashDepth * MathF.Sin(MathF.PI * sincePress / SquashSeconds);
     }
 
-    public void Draw(Scene scene)
+    /// <param name="pixelScale">Drawn pixels per window pixel (more than one while supersampling).</param>
+    public void Draw(Scene scene, float pixelScale)
     {
         var canvas = scene.Canvas;
-        float scale = canvas.ScaleFactor;
+        float scale = canvas.ScaleFactor * pixelScale;
         if (scale <= 0f) return;
-        float screenHeight = scene.Input.ScreenHeight;
+        float screenHeight = scene.Input.ScreenHeight * pixelScale;
         var order = canvas.DrawOrder();
         for (int i = 0; i < order.Count; i++)
         {

@@ -26,18 +26,9 @@ internal sealed unsafe class MeshPass : IDisposable
         public Matrix4x4 Transform;
     }
 
-    private sealed class ByMaterialThenMesh : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => a.Key.CompareTo(b.Key);
-    }
-
-    private sealed class FarToNear : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b) => b.Depth.CompareTo(a.Depth);
-    }
-
-    private static readonly ByMaterialThenMesh OpaqueOrder = new();
-    private static readonly FarToNear ClearOrder = new();
+    // Cached delegates: sorting a span with them allocates nothing.
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Comparison<DrawItem> ClearOrder = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Vector3 EdgeGlow = new(1f, 0.82f, 0.35f);
 
     private readonly List<MeshRenderer> _renderers = new();
@@ -82,11 +73,11 @@ internal sealed unsafe class MeshPass : IDisposable
         // The mirror turns every triangle round; culling would remove the faces we want.
         Rlgl.DisableBackfaceCulling();
 
-        Array.Sort(_opaque, 0, _opaqueCount, OpaqueOrder);
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
         DrawRun(_opaque, _opaqueCount);
         if (_clearCount > 0)
         {
-            Array.Sort(_clear, 0, _clearCount, ClearOrder);
+            _clear.AsSpan(0, _clearCount).Sort(ClearOrder);
             Rlgl.DisableDepthMask();
             DrawRun(_clear, _clearCount);
             Rlgl.EnableDepthMask();

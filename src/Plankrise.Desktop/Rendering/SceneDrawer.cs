@@ -32,8 +32,11 @@ internal sealed class SceneDrawer : IDisposable
     public int MeshesDrawn => _meshes.Drawn;
     public int MeshesSkipped => _meshes.Skipped;
 
-    public void Draw(Scene scene, int width, int height, HapticPulse lastPulse, bool paused, double realTime)
+    /// <summary>Draws at <paramref name="pixelScale"/> times the window's <paramref name="width"/> and <paramref name="height"/>.</summary>
+    public void Draw(Scene scene, int width, int height, int pixelScale, HapticPulse lastPulse, bool paused, double realTime)
     {
+        width *= pixelScale;
+        height *= pixelScale;
         var render = scene.Render;
         var camera = render.MainCamera;
         var shake = Vector3.Zero;
@@ -50,8 +53,8 @@ internal sealed class SceneDrawer : IDisposable
         _meshes.Draw(scene, view);
         _labels.Draw(scene, view);
         ParticleDrawer.DrawWorld(scene, view);
-        _interface.Draw(scene);
-        ParticleDrawer.DrawInterface(scene);
+        _interface.Draw(scene, pixelScale);
+        ParticleDrawer.DrawInterface(scene, pixelScale);
         ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height);
         if (paused) DrawPaused(width, height);
     }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// Smooth edges where the driver gives no multisampling (a virtual screen, some software drivers): the frame is
+/// drawn at twice the window's size into a texture and filtered down onto the window, which averages four samples
+/// per pixel. Off when multisampling works, and switched off for good if it makes the game too slow.
+/// </summary>
+internal sealed class Supersampler : IDisposable
+{
+    public const int Factor = 2;
+
+    /// <summary>Average frame time above which the extra smoothness is not worth it.</summary>
+    private const double SlowFrameMs = 24.0;
+    private const int FramesToJudge = 90;
+
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private int _width, _height;
+    private double _judgedMs;
+    private int _judgedFrames;
+
+    public Supersampler(bool enabled) => Enabled = enabled;
+
+    public bool Enabled { get; private set; }
+
+    /// <summary>Pixels drawn per window pixel this frame.</summary>
+    public int Scale => Enabled ? Factor : 1;
+
+    /// <summary>
+    /// Draws a black triangle on white and looks for the grey of smoothed edges. The probe is drawn over before
+    /// anything is shown.
+    /// </summary>
+    public static unsafe bool MultisamplingWorks()
+    {
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.White);
+        DrawTriangle(new Vector2(4, 4), new Vector2(14, 60), new Vector2(60, 44), Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        var colours = LoadImageColors(image);
+        bool grey = false;
+        int w = image.Width, h = Math.Min(image.Height, 64);
+        for (int y = 0; y < h && !grey; y++)
+        for (int x = 0; x < Math.Min(w, 64); x++)
+        {
+            byte r = colours[y * w + x].R;
+            if (r > 24 && r < 230) { grey = true; break; }
+        }
+        UnloadImageColors(colours);
+        UnloadImage(image);
+        ClearBackground(Raylib_cs.Color.Black);
+        EndDrawing();
+        return grey;
+    }
+
+    /// <summary>Starts drawing the frame; afterwards draw at <see cref="Scale"/> times the window's size.</summary>
+    public void Begin(int width, int height)
+    {
+        if (!Enabled) return;
+        int w = width * Factor, h = height * Factor;
+        if (!_hasTarget || w != _width || h != _height)
+        {
+            if (_hasTarget) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(w, h);
+            _hasTarget = IsRenderTextureValid(_target);
+            if (!_hasTarget)
+            {
+                Enabled = false;
+                return;
+            }
+            SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _width = w;
+            _height = h;
+        }
+        BeginTextureMode(_target);
+    }
+
+    /// <summary>Ends the big frame and filters it onto the window (call inside BeginDrawing).</summary>
+    public void End(int width, int height)
+    {
+        if (!Enabled || !_hasTarget) return;
+        EndTextureMode();
+        // Render textures are stored bottom-up.
+        var source = new Rectangle(0, 0, _width, -_height);
+        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Watches the first frames; too slow means the plain picture is better than a smooth one.</summary>
+    public bool JudgeFrame(double frameMs)
+    {
+        if (!Enabled || _judgedFrames >= FramesToJudge) return false;
+        // The first frames load fonts and build the scene; they say nothing about the frame rate.
+        if (frameMs < 250) { _judgedMs += frameMs; _judgedFrames++; }
+        if (_judgedFrames < FramesToJudge || _judgedMs / _judgedFrames <= SlowFrameMs) return false;
+        Enabled = false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget) UnloadRenderTexture(_target);
+        _hasTarget = false;
+    }
+}
