@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plankrise.Engine;
 
-namespace Plankrise.Game.Tests.Camera;
+namespace Plankrise.Game.Tests.CameraRigs;
 
 public class CameraRigTests
 {

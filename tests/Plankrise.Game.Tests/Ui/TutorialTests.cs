@@ -101,6 +101,26 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_sell_descent_through_the_volume_uses_up_no_hint()
+    {
+        var c = new Climb();
+        c.F.Manager.SellActive = true;
+        c.Body.Constraints = RigidbodyConstraints.FreezeAll;
+
+        c.Reach(8f);
+        c.Tap();
+
+        Assert.False(c.TapPanel.ActiveSelf);
+        Assert.Equal(8f, c.Tutorial.Transform.Position.Y, 4);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, c.Body.Constraints);
+
+        c.F.Manager.SellActive = false;
+        c.Reach(-20f);
+        c.Reach(8f);
+        Assert.True(c.TapPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_with_no_hint_waiting_changes_nothing()
     {
         var c = new Climb();
