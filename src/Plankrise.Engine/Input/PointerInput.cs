@@ -39,12 +39,19 @@ public sealed class PointerInput
         _rawPosition = position;
     }
 
-    /// <summary>A press and a release both within the coming frame.</summary>
+    /// <summary>
+    /// A press and a release both within the coming frame, at <paramref name="position"/>. The click keeps
+    /// its own position even if the device's pointer is fed again before the frame (the built-in player
+    /// clicks while the host keeps feeding the mouse).
+    /// </summary>
     public void FeedClick(Vector2 position)
     {
-        Feed(true, position);
-        Feed(false, position);
+        _clickPending = true;
+        _clickPosition = position;
     }
+
+    private bool _clickPending;
+    private Vector2 _clickPosition;
 
     internal void BeginFrame()
     {
@@ -52,6 +59,12 @@ public sealed class PointerInput
         Released = _rawReleasedEdge;
         Held = _rawDown || Pressed; // a click within one frame counts as held for that frame
         Position = _rawPosition;
+        if (_clickPending && !_rawDown && !_rawPressedEdge)
+        {
+            Pressed = Released = Held = true;
+            Position = _clickPosition;
+            _clickPending = false;
+        }
         _rawPressedEdge = false;
         _rawReleasedEdge = false;
     }

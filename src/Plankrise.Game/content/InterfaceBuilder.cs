@@ -73,6 +73,11 @@ internal static class InterfaceBuilder
         Ui.Fill(s, sell.Transform, "SellText", "SELL", 72, Color.White);
         c.SellButtons = sell;
         c.BreakPointTMP = Ui.Label(s, p, "BreakPoint", Ui.Bottom, new Vector2(0, 320), new Vector2(500, 90), "+0.00$", 64, Palette.Lemon);
+        c.BreakPointTMP.GameObject.Transform.SetParent(sell.Transform, keepWorld: false);
+        var bpRect = c.BreakPointTMP.GameObject.GetComponent<UiRect>()!;
+        bpRect.AnchorMin = bpRect.AnchorMax = Ui.Top;
+        bpRect.Pivot = Ui.Bottom;
+        bpRect.AnchoredPosition = new Vector2(0, 14);
         c.DollarBlast = Effects.MakeUi(s, p, "DollarBlast", Ui.Bottom, new Vector2(0, 225), Effects.DollarBlast);
         c.Confetti = Effects.MakeUi(s, p, "Confetti", Ui.Top, new Vector2(0, 40), Effects.Confetti);
         sell.GameObject.SetActive(false);
@@ -85,9 +90,9 @@ internal static class InterfaceBuilder
         c.StartPanel = panel;
         var p = panel.Transform;
 
-        Ui.Label(s, p, "TitleShadow", Ui.Top, new Vector2(6, -356), new Vector2(1000, 170), "PLANKRISE", 150, Shadow);
-        Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -350), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
-        Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -490), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Palette.Cream);
+        Ui.Label(s, p, "TitleShadow", Ui.Top, new Vector2(6, -276), new Vector2(1000, 170), "PLANKRISE", 150, Shadow);
+        Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -270), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
+        Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -410), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Palette.Cream);
 
         var startButton = Ui.Button(s, p, "StartButton", Ui.Center, new Vector2(0, -120), new Vector2(560, 170), Palette.ButtonOrange, 1f);
         Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 70, Color.White);

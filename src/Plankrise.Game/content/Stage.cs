@@ -29,7 +29,6 @@ internal static class Stage
                 for (int i = 0; i < 5; i++)
                     Shapes.Mesh(s, root.Transform, "Band", MeshKind.Cylinder, new Vector3(x, 5f + i * 10f, 6f), new Vector3(1.9f, 0.6f, 1.9f), b);
             }
-            Shapes.Mesh(s, root.Transform, "Back", MeshKind.Box, new Vector3(0, SegmentHeight / 2f, 9f), new Vector3(13f, SegmentHeight, 0.5f), Shapes.Mat(name + "Back", Color.Lerp(main, Color.White, 0.35f)));
             return root;
         });
     }
