@@ -1,0 +1,67 @@
+using Plankrise.Engine;
+using Plankrise.Game.Tests.Fixtures;
+
+namespace Plankrise.Game.Tests.Core;
+
+public class ProgressStoreTests
+{
+    public static TheoryData<string, bool, float> FirstRunValues => new()
+    {
+        { "TotalPoint", true, 0f }, { "HighScore", true, 0f }, { "JumpAmount", true, 6.5f }, { "JumpTime", true, 0.5f },
+        { "JumpPowerPoint", false, 20 }, { "PlayerLevelPoint", false, 20 }, { "IncomePoint", false, 20 },
+        { "JumpPowerLevel", false, 1 }, { "PlayerLevel", false, 1 }, { "IncomeLevel", false, 1 },
+        { "IncomeAmount", true, 1f }, { "Tutorial", false, 0 }, { "LevelCount", false, 1 }, { "TimeLevel", true, 1f },
+        { "BreakCount", false, 1 }, { "NextLevelColumn", false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstRunValues))]
+    public void First_run_seeds_each_key_with_its_value_and_type(string key, bool isFloat, float value)
+    {
+        var store = new MemoryStore();
+        _ = new MiniGame(store);
+        Assert.True(store.HasKey(key));
+        Assert.Equal(isFloat, store.IsFloat(key));
+        Assert.Equal(value, isFloat ? store.GetFloat(key) : store.GetInt(key));
+    }
+
+    [Fact]
+    public void First_run_seeds_sixteen_keys_and_nothing_else()
+    {
+        var store = new MemoryStore();
+        _ = new MiniGame(store);
+        Assert.Equal(16, store.Snapshot().Count);
+    }
+
+    [Fact]
+    public void A_seeded_store_is_left_alone_even_with_keys_missing()
+    {
+        var store = new MemoryStore();
+        store.SetFloat("TotalPoint", 12.5f);
+        var g = new MiniGame(store);
+        Assert.Single(store.Snapshot());
+
+        g.Start();
+        // Money restored and shown; a missing level floors at 1; a missing jump height reads 0.
+        Assert.Equal(12.5f, g.Gm.TotalPoint);
+        Assert.Equal("12.50", g.Canvas.TotalPointForInGameTMP.Text);
+        Assert.Equal(1, g.Gm.PlayerLevelCount);
+        Assert.Equal(0f, g.Jumping.PosY);
+    }
+
+    [Fact]
+    public void Money_is_persisted_at_every_change_and_may_go_down()
+    {
+        var store = new MemoryStore();
+        var g = new MiniGame(store).Start();
+        g.Gm.TotalPointCalculation(4.75f);
+        Assert.Equal(4.75f, store.GetFloat("TotalPoint"));
+        g.Gm.TotalPointCalculation(-5.5f);
+        Assert.Equal(-0.75f, store.GetFloat("TotalPoint"), 5);
+        Assert.Equal("-0.75", g.Canvas.TotalPointForInGameTMP.Text);
+
+        // The next run starts from what was stored.
+        var again = new MiniGame(store).Start();
+        Assert.Equal(-0.75f, again.Gm.TotalPoint, 5);
+    }
+}
