@@ -34,14 +34,14 @@ internal sealed class InterfaceDrawer
         return 1f - SquashDepth * MathF.Sin(MathF.PI * sincePress / SquashSeconds);
     }
 
+    /// <param name="order">The interface rectangles in drawing order.</param>
     /// <param name="pixelScale">Drawn pixels per window pixel (more than one while supersampling).</param>
-    public void Draw(Scene scene, float pixelScale)
+    public void Draw(Scene scene, IReadOnlyList<UiRect> order, float pixelScale)
     {
         var canvas = scene.Canvas;
         float scale = canvas.ScaleFactor * pixelScale;
         if (scale <= 0f) return;
         float screenHeight = scene.Input.ScreenHeight * pixelScale;
-        var order = canvas.DrawOrder();
         for (int i = 0; i < order.Count; i++)
         {
             var rect = order[i];

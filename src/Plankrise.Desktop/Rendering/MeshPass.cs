@@ -9,10 +9,9 @@ using RMaterial = Raylib_cs.Material;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Draws every mesh of the scene through the main camera with the lit shader. Meshes far outside the view are
-/// skipped (the tower is tall and only a slice of it is on screen); the rest are sorted so that draws of one
-/// material and one mesh follow each other and the material's uniforms are set once per run. See-through
-/// materials are drawn last, far to near.
+/// Draws the meshes the scene walk found near the view (the tower is tall and only a slice of it is on screen)
+/// through the main camera with the lit shader. They are sorted so that draws of one material and one mesh follow
+/// each other and the material's uniforms are set once per run. See-through materials are drawn last, far to near.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
@@ -31,7 +30,6 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly Comparison<DrawItem> ClearOrder = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Vector3 EdgeGlow = new(1f, 0.82f, 0.35f);
 
-    private readonly List<MeshRenderer> _renderers = new();
     private readonly UnitMeshes _meshes = new();
     private readonly LitShader? _shader;
     private RMaterial _material;
@@ -47,13 +45,12 @@ internal sealed unsafe class MeshPass : IDisposable
         else log.Warn("render: the lit shader did not compile; drawing flat colours");
     }
 
-    /// <summary>Meshes drawn and skipped in the last frame (for the frame statistics).</summary>
-    public int Drawn { get; private set; }
-    public int Skipped { get; private set; }
+    /// <summary>Draw calls of the last frame (for the frame statistics).</summary>
+    public int Drawn => _opaqueCount + _clearCount;
 
-    public void Draw(Scene scene, in CameraView view)
+    public void Draw(Scene scene, SceneWalk walk, in CameraView view)
     {
-        Collect(scene, view);
+        Collect(walk, view);
 
         var sky = scene.Render.Sky;
         _shader?.SetFrame(
@@ -117,36 +114,22 @@ internal sealed unsafe class MeshPass : IDisposable
         _shader.SetMaterial(ToVector(m.Emission), height, cutting, Mix(albedo, EdgeGlow, 0.65f));
     }
 
-    private void Collect(Scene scene, in CameraView view)
+    private void Collect(SceneWalk walk, in CameraView view)
     {
         _opaqueCount = _clearCount = 0;
-        int skipped = 0;
-        _renderers.Clear();
-        scene.FindAll(_renderers);
-        for (int i = 0; i < _renderers.Count; i++)
+        var meshes = walk.Meshes;
+        for (int i = 0; i < meshes.Length; i++)
         {
-            var r = _renderers[i];
-            if (!r.Enabled) continue;
-            var t = r.Transform;
-            var lossy = t.LossyScale;
+            ref readonly var m = ref meshes[i];
+            var r = m.Renderer;
             var size = r.Size;
-            var world = lossy * size;
-            if (world.X == 0f || world.Y == 0f || world.Z == 0f) continue;
-            var pos = t.Position;
-            // The offset is cheap to ignore for the test: the radius below covers it for any sane content.
-            float radius = 0.5f * world.Length() + (lossy * r.Offset).Length();
-            if (!view.MayBeVisible(pos, radius)) { skipped++; continue; }
-
-            var placement = Matrix4x4.CreateTranslation(r.Offset) * Matrix4x4.CreateScale(lossy)
-                            * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(pos);
+            var placement = Matrix4x4.CreateTranslation(r.Offset) * Matrix4x4.CreateScale(m.Scale)
+                            * Matrix4x4.CreateFromQuaternion(m.Rotation) * Matrix4x4.CreateTranslation(m.Position);
             var sized = Matrix4x4.CreateScale(size) * placement;
-            var material = r.Material;
-            float depth = view.Depth(pos);
-            if (r.Mesh == MeshKind.Capsule) AddCapsule(material, world, sized, depth);
-            else Add(material, r.Mesh, _meshes.Base(r.Mesh) * sized, depth);
+            float depth = view.Depth(m.Centre);
+            if (r.Mesh == MeshKind.Capsule) AddCapsule(r.Material, m.Scale * size, sized, depth);
+            else Add(r.Material, r.Mesh, _meshes.Base(r.Mesh) * sized, depth);
         }
-        Drawn = _opaqueCount + _clearCount;
-        Skipped = skipped;
     }
 
     // A capsule keeps round ends however it is stretched: the ends are spheres as wide as the body, and the

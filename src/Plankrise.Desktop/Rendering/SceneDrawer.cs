@@ -17,6 +17,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly WorldLabelDrawer _labels;
     private readonly InterfaceDrawer _interface;
     private readonly TextCache.Entry _paused, _resumeHint;
+    private readonly SceneWalk _walk = new();
 
     public SceneDrawer(GameLog log)
     {
@@ -30,7 +31,7 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     public int MeshesDrawn => _meshes.Drawn;
-    public int MeshesSkipped => _meshes.Skipped;
+    public int MeshesSkipped => _walk.Skipped;
 
     /// <summary>Draws at <paramref name="pixelScale"/> times the window's <paramref name="width"/> and <paramref name="height"/>.</summary>
     public void Draw(Scene scene, int width, int height, int pixelScale, HapticPulse lastPulse, bool paused, double realTime)
@@ -49,11 +50,12 @@ internal sealed class SceneDrawer : IDisposable
         var view = CameraView.Of(camera, width, height, shake);
 
         ClearBackground(render.Sky.Horizon.ToRaylib());
+        _walk.Walk(scene, view);
         SkyDrawer.Draw(render.Sky, view, width, height);
-        _meshes.Draw(scene, view);
-        _labels.Draw(scene, view);
+        _meshes.Draw(scene, _walk, view);
+        _labels.Draw(_walk, view);
         ParticleDrawer.DrawWorld(scene, view);
-        _interface.Draw(scene, pixelScale);
+        _interface.Draw(scene, _walk.Interface, pixelScale);
         ParticleDrawer.DrawInterface(scene, pixelScale);
         ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height);
         if (paused) DrawPaused(width, height);

@@ -18,7 +18,6 @@ internal sealed class WorldLabelDrawer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
-    private readonly List<WorldLabel> _labels = new();
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
 
@@ -28,15 +27,14 @@ internal sealed class WorldLabelDrawer
         _texts = texts;
     }
 
-    public void Draw(Scene scene, in CameraView view)
+    public void Draw(SceneWalk walk, in CameraView view)
     {
-        _labels.Clear();
-        scene.FindAll(_labels);
-        for (int i = 0; i < _labels.Count; i++)
+        var labels = walk.Labels;
+        for (int i = 0; i < labels.Length; i++)
         {
-            var label = _labels[i];
-            if (!label.Enabled || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f) continue;
-            var pos = label.Transform.Position;
+            var label = labels[i].Label;
+            if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f) continue;
+            var pos = labels[i].Position;
             float depth = view.Depth(pos);
             if (depth <= view.Near || !view.WorldToScreen(pos, out var centre)) continue;
             float px = label.Size * view.FocalPixels / depth;

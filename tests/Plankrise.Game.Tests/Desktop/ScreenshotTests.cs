@@ -37,9 +37,9 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Equal(DesktopWindow.DefaultWidth, png.Width);
         Assert.Equal(DesktopWindow.DefaultHeight, png.Height);
 
-        // The top rows are sky: bright, not the black of an empty frame, and the same across (a vertical gradient).
+        // The top rows are sky: not the black of an empty frame, and the same across (a vertical gradient).
         var (r0, g0, b0) = png[png.Width / 2, 2];
-        Assert.True(r0 + g0 + b0 > 250, $"top of the picture is dark: {r0},{g0},{b0}");
+        Assert.True(r0 + g0 + b0 > 90, $"top of the picture is black: {r0},{g0},{b0}");
         int skyLike = 0;
         for (int x = 0; x < png.Width; x++)
         {

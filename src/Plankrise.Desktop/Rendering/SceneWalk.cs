@@ -1,0 +1,123 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// One pass over the scene's hierarchy per frame that gathers everything the drawing needs: the meshes that may be
+/// on screen with their world placement, the world labels with their position, and the interface rectangles in
+/// drawing order. World placements are built from parent to child with the transform's own rules; asking every
+/// transform for its world placement would walk all its parents again, which costs too much on a tall tower.
+/// </summary>
+public sealed class SceneWalk
+{
+    /// <summary>A mesh and where it is.</summary>
+    public struct PlacedMesh
+    {
+        public MeshRenderer Renderer;
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Scale;
+        /// <summary>World centre of the mesh (its offset applied).</summary>
+        public Vector3 Centre;
+    }
+
+    /// <summary>A world label and where it is.</summary>
+    public struct PlacedLabel
+    {
+        public WorldLabel Label;
+        public Vector3 Position;
+    }
+
+    private PlacedMesh[] _meshes = new PlacedMesh[256];
+    private PlacedLabel[] _labels = new PlacedLabel[16];
+    private readonly List<UiRect> _interface = new();
+    private CameraView _view;
+
+    public int MeshCount { get; private set; }
+    public int LabelCount { get; private set; }
+
+    /// <summary>Meshes left out because they are far outside the view.</summary>
+    public int Skipped { get; private set; }
+
+    public ReadOnlySpan<PlacedMesh> Meshes => new(_meshes, 0, MeshCount);
+    public ReadOnlySpan<PlacedLabel> Labels => new(_labels, 0, LabelCount);
+
+    /// <summary>Interface rectangles of active objects, parents before children, in the order the canvas draws them.</summary>
+    public IReadOnlyList<UiRect> Interface => _interface;
+
+    public void Walk(Scene scene, in CameraView view)
+    {
+        // Drop last frame's references, so destroyed objects can be collected.
+        Array.Clear(_meshes, 0, MeshCount);
+        Array.Clear(_labels, 0, LabelCount);
+        MeshCount = LabelCount = Skipped = 0;
+        _interface.Clear();
+        _view = view;
+
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.Transform.Parent != null || go.IsDestroyed || !go.ActiveSelf) continue;
+            var t = go.Transform;
+            Visit(t, t.LocalPosition, t.LocalRotation, t.LocalScale);
+        }
+    }
+
+    private void Visit(Engine.Transform t, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var components = t.GameObject.Components;
+        bool hasRect = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { Enabled: true } r: AddMesh(r, position, rotation, scale); break;
+                case WorldLabel { Enabled: true } l: AddLabel(l, position); break;
+                // The canvas knows one rectangle an object.
+                case UiRect rect when !hasRect: _interface.Add(rect); hasRect = true; break;
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var go = child.GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed) continue;
+            // As Transform.Position, Rotation and LossyScale compose them.
+            Visit(child,
+                position + Vector3.Transform(scale * child.LocalPosition, rotation),
+                Quaternion.Normalize(rotation * child.LocalRotation),
+                scale * child.LocalScale);
+        }
+    }
+
+    private void AddMesh(MeshRenderer r, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var world = scale * r.Size;
+        if (world.X == 0f || world.Y == 0f || world.Z == 0f) return;
+        var centre = position + Vector3.Transform(scale * r.Offset, rotation);
+        if (!_view.MayBeVisible(centre, 0.5f * world.Length()))
+        {
+            Skipped++;
+            return;
+        }
+        if (MeshCount == _meshes.Length) Array.Resize(ref _meshes, _meshes.Length * 2);
+        ref var m = ref _meshes[MeshCount++];
+        m.Renderer = r;
+        m.Position = position;
+        m.Rotation = rotation;
+        m.Scale = scale;
+        m.Centre = centre;
+    }
+
+    private void AddLabel(WorldLabel l, Vector3 position)
+    {
+        if (LabelCount == _labels.Length) Array.Resize(ref _labels, _labels.Length * 2);
+        ref var p = ref _labels[LabelCount++];
+        p.Label = l;
+        p.Position = position;
+    }
+}
