@@ -250,7 +250,7 @@ internal sealed class MiniGame
                 enemy.EnemyAnim = Anim(e, "Fight", "Die", "Scream");
                 enemy.EnemyLevelTMP = Scene.CreateObject("EnemyLevel", e.Transform).AddComponent<WorldLabel>();
                 enemy.EnemyMaterail = new Material("Enemy", Color.Red);
-                enemy.MoneyBagObj = Scene.CreateObject("MoneyBag", e.Transform);
+                enemy.MoneyBagObj = Scene.CreateObject("MoneyBag", go.Transform);
                 enemy.MoneyBagObj.Transform.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
                 enemy.EnemyLevel = 1;
                 break;
