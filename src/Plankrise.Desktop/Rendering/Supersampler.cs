@@ -84,9 +84,16 @@ internal sealed class Supersampler : IDisposable
     {
         if (!Enabled || !_hasTarget) return;
         EndTextureMode();
+        // Translucent panels leave the big frame's alpha below one; blending it onto the window would let older
+        // frames show through, so it is copied as it is.
+        ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // Render textures are stored bottom-up.
         var source = new Rectangle(0, 0, _width, -_height);
         DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Watches the first frames; too slow means the plain picture is better than a smooth one.</summary>
