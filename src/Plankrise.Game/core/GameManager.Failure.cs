@@ -51,8 +51,6 @@ public sealed partial class GameManager
         {
             for (int step = 0; step < 5; step++)
             {
-                // Mended: a second failure during this revival pulls boards back too; never go below an empty stack.
-                if (SelectedItemID < 1) yield break;
                 PullBackTopBoard();
                 // Mended: the stack's value never drops below 0.
                 BreakPoint = MathF.Max(0f, IncomeAmount * SelectedItemID);
@@ -76,8 +74,8 @@ public sealed partial class GameManager
     /// <summary>Lowers the manager object to the top stacked board and sends the next board back to its side.</summary>
     private void PullBackTopBoard()
     {
-        // Mended: a stage completed during the pull-back leaves fewer stacked boards than the
-        // steps planned; stop at the bottom instead of reading before the start of the tower.
+        // Mended: a stage completed, or a second failure begun, during the pull-back leaves fewer stacked
+        // boards than the steps planned; stop at the bottom instead of reading before the start of the tower.
         if (SelectedItemID <= 0) return;
         SetCamPos();
         var boards = LevelCreating.Instance.ProducedBoardList;
