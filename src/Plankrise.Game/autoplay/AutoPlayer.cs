@@ -26,7 +26,8 @@ public sealed class AutoPlayer : Behaviour
 
     protected override void SceneStart() => _sellAt = NextSellSize();
 
-    private int NextSellSize() => Scene.Random.Range(12, 31);
+    // Half the climbs cash in part-way; the others go all the way to the finish gate.
+    private int NextSellSize() => Scene.Random.Range(0, 2) == 0 ? Scene.Random.Range(12, 31) : int.MaxValue;
 
     protected override void Update()
     {
@@ -43,6 +44,7 @@ public sealed class AutoPlayer : Behaviour
             if (ui.StartPanel.HasStartButton())
             {
                 PressButton(ui.StartPanel);
+                _sellAt = NextSellSize();
                 _cooldown = 0.4f;
                 return;
             }

@@ -55,6 +55,11 @@ public static class GameScene
         var ground = s.CreateObject("Ground");
         Shapes.Box(ground, new Vector3(0, -1f, 0), new Vector3(40f, 2f, 40f));
         ground.AddComponent<ZeroTrigger>();
+        ground.AddComponent<BaseFloor>();
+        // Above the first stage the floor shows as a cloud pad under the tower.
+        var pad = Shapes.Mesh(s, ground.Transform, "CloudPad", MeshKind.Cylinder, new Vector3(0, -0.15f, 0), new Vector3(5.5f, 0.3f, 5.5f), Shapes.Mat("Cloud", new Color(1f, 1f, 1f, 1f)));
+        pad.SetActive(false);
+        ground.GetComponent<BaseFloor>()!.Pad = pad;
         w.Environment = Stage.Environment(s);
 
         w.Player = Character.Build(s, new Vector3(0, 0.02f, 0));
