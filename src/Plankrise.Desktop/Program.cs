@@ -68,6 +68,11 @@ public static class Program
     {
         // Initialization
         //--------------------------------------------------------------------------------------
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            log.Error("window: " + noDisplay);
+            return 1;
+        }
         RaylibLog.Route(log);
         if (!DesktopWindow.Open(log, hidden: false))
         {

@@ -11,7 +11,9 @@ namespace Plankrise.Desktop;
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    private static readonly int[] Sizes = { 24, 36, 48, 64, 96, 128 };
+    // Close enough that text is never scaled down by more than half again: plain bilinear filtering then stays
+    // sharper than mipmaps would.
+    private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
     private readonly Font[] _fonts;
     private readonly bool _owned;
@@ -42,8 +44,7 @@ internal sealed unsafe class FontSet : IDisposable
                 fonts[i] = LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
                 ok = IsFontValid(fonts[i]) && fonts[i].Texture.Id != GetFontDefault().Texture.Id;
                 if (!ok) break;
-                GenTextureMipmaps(ref fonts[i].Texture);
-                SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
+                SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
             if (ok)
             {

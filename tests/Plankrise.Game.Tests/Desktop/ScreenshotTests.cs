@@ -77,7 +77,7 @@ public sealed class ScreenshotTests : IDisposable
     private (bool Ran, int Code, string Log) RunProgram(params string[] args)
     {
         var dll = typeof(Program).Assembly.Location;
-        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        bool haveDisplay = DisplayProbe.Problem() == null;
         var xvfb = haveDisplay ? null : FindOnPath("xvfb-run");
         if (!haveDisplay && xvfb == null) return (false, 0, "");
 
