@@ -175,6 +175,7 @@ public static class Program
         // De-Initialization
         //--------------------------------------------------------------------------------------
         log.Info(stats.Summary(drawer.MeshesDrawn, drawer.MeshesSkipped));
+        if (sound.Ready) log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {sound.Played} sounds played"));
         supersampler.Dispose();
         drawer.Dispose();
         sound.Dispose();

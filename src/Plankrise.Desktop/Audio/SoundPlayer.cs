@@ -31,6 +31,9 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// <summary>True when a sound device is open.</summary>
     public bool Ready { get; }
 
+    /// <summary>Sounds started so far (for the log at the end of a run).</summary>
+    public int Played { get; private set; }
+
     /// <summary>Opens the sound device, unless <paramref name="muted"/> (then the device is never opened at all).</summary>
     public static SoundPlayer Open(GameLog log, bool muted)
     {
@@ -89,6 +92,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
             // Playing again cuts the running play off and starts from the beginning, as the source promises.
             StopSound(state.Alias);
             PlaySound(state.Alias);
+            Played++;
         }
     }
 
