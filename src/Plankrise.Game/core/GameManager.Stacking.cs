@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -65,11 +66,11 @@ public sealed partial class GameManager
         var boards = LevelCreating.Instance.ProducedBoardList;
         float h = SelectedItemID >= 1 ? boards[SelectedItemID - 1].Position.Y : boards[0].Position.Y;
         var p = Transform.Position;
-        Transform.Position = new System.Numerics.Vector3(p.X, h, p.Z);
+        Transform.Position = new Vector3(p.X, h, p.Z);
         CurrentFtCalculation();
         var lc = LevelControlObj.Transform;
         var q = lc.Position;
-        lc.Position = new System.Numerics.Vector3(q.X, Transform.Position.Y, q.Z);
+        lc.Position = new Vector3(q.X, Transform.Position.Y, q.Z);
     }
 
     private void WidenView(float by, float duration)

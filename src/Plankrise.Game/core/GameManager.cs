@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -109,7 +110,7 @@ public sealed partial class GameManager : Behaviour
     public void CurrentFtCalculation()
     {
         var p = CurrentFt.Position;
-        CurrentFt.Position = new System.Numerics.Vector3(p.X, Transform.Position.Y + 0.5f, p.Z);
+        CurrentFt.Position = new Vector3(p.X, Transform.Position.Y + 0.5f, p.Z);
         CurrentFtPosY = CurrentFt.Position.Y + StartingScore;
         CurrentFtTMP.Text = CurrentFtPosY.ToString("F2", CultureInfo.InvariantCulture) + "ft";
     }

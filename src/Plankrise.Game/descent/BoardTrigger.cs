@@ -28,7 +28,9 @@ public abstract class BoardTrigger : Behaviour
 
     protected override void Destroyed()
     {
-        if (_reset != null) GameManager.Instance.ResetController -= _reset;
+        // The manager may already be gone when the whole scene is torn down.
+        var gm = Scene.Statics.Get<GameManager>();
+        if (gm != null && _reset != null) gm.ResetController -= _reset;
     }
 
     protected override void ContactStay(Contact contact)

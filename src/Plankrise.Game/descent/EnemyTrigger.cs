@@ -39,7 +39,8 @@ public sealed class EnemyTrigger : BoardTrigger
 
     protected override void Destroyed()
     {
-        if (_levelControl != null) GameManager.Instance.LevelController -= _levelControl;
+        var gm = Scene.Statics.Get<GameManager>();
+        if (gm != null && _levelControl != null) gm.LevelController -= _levelControl;
         base.Destroyed();
     }
 

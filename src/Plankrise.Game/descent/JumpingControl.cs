@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plankrise.Engine;
 
 namespace Plankrise.Game;
@@ -21,7 +22,7 @@ public sealed partial class JumpingControl : Behaviour
 
     public bool BreakStart;
     public GameObject? ParentPlayer;
-    public System.Numerics.Vector3 GroundPoint;
+    public Vector3 GroundPoint;
     public GameObject? ZeroPointObj;
     public Tween? T_Up;
     public Tween? T_Down;
@@ -74,7 +75,7 @@ public sealed partial class JumpingControl : Behaviour
             ResetPlayer();
             BreakStart = false;
             var cam = GameManager.Instance.CameraFollowController;
-            Scene.Tweens.To(() => cam._smoothSpeed, v => cam._smoothSpeed = v, 0.1f, 1f, cam.GameObject);
+            if (cam != null) Scene.Tweens.To(() => cam._smoothSpeed, v => cam._smoothSpeed = v, 0.1f, 1f, cam.GameObject);
             GameManager.Instance.RigidbodyOpenTheLock();
         }
     }
