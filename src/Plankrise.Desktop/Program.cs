@@ -156,9 +156,8 @@ public static class Program
             long drawStarted = Stopwatch.GetTimestamp();
             stats.DrawStarting();
             BeginDrawing();
-            int pixelScale = supersampler.Scale;
             supersampler.Begin(width, height);
-            drawer.Draw(scene, width, height, pixelScale, desktop.Haptics.LastPulse, pause.Paused, GetTime());
+            drawer.Draw(scene, width, height, supersampler.Scale, desktop.Haptics.LastPulse, pause.Paused, GetTime());
             supersampler.End(width, height);
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;

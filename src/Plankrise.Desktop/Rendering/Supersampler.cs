@@ -22,13 +22,14 @@ internal sealed class Supersampler : IDisposable
     private int _width, _height;
     private double _judgedMs;
     private int _judgedFrames;
+    private bool _drawing;
 
     public Supersampler(bool enabled) => Enabled = enabled;
 
     public bool Enabled { get; private set; }
 
-    /// <summary>Pixels drawn per window pixel this frame.</summary>
-    public int Scale => Enabled ? Factor : 1;
+    /// <summary>Pixels drawn per window pixel this frame (read after <see cref="Begin"/>).</summary>
+    public int Scale => _drawing ? Factor : 1;
 
     /// <summary>
     /// Draws a black triangle on white and looks for the grey of smoothed edges. The probe is drawn over before
@@ -60,7 +61,9 @@ internal sealed class Supersampler : IDisposable
     /// <summary>Starts drawing the frame; afterwards draw at <see cref="Scale"/> times the window's size.</summary>
     public void Begin(int width, int height)
     {
-        if (!Enabled) return;
+        _drawing = false;
+        // A minimised window has no size; there is nothing to smooth until it comes back.
+        if (!Enabled || width <= 0 || height <= 0) return;
         int w = width * Factor, h = height * Factor;
         if (!_hasTarget || w != _width || h != _height)
         {
@@ -77,12 +80,14 @@ internal sealed class Supersampler : IDisposable
             _height = h;
         }
         BeginTextureMode(_target);
+        _drawing = true;
     }
 
     /// <summary>Ends the big frame and filters it onto the window (call inside BeginDrawing).</summary>
     public void End(int width, int height)
     {
-        if (!Enabled || !_hasTarget) return;
+        if (!_drawing) return;
+        _drawing = false;
         EndTextureMode();
         // Translucent panels leave the big frame's alpha below one; blending it onto the window would let older
         // frames show through, so it is copied as it is.
