@@ -11,6 +11,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (args.Length > 0 && args[0] == "scan")
+            return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
         if (args.Length > 0 && args[0] == "play") return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 36000);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
