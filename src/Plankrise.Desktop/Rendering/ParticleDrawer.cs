@@ -48,9 +48,8 @@ internal static class ParticleDrawer
             var e = effects[i];
             if (e.LiveCount == 0 || !e.Description.InterfaceSpace || !e.GameObject.ActiveInHierarchy) continue;
             var d = e.Description;
-            var rect = e.GameObject.GetComponent<UiRect>();
-            var origin3 = rect != null ? rect.WorldPosition : e.Transform.Position;
-            var origin = new Vector2(origin3.X, origin3.Y);
+            // Interface particles are emitted at their element already, in canvas units.
+            var origin = Vector2.Zero;
             var live = e.Live;
             for (int k = 0; k < live.Length; k++)
             {
