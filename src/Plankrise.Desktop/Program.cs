@@ -138,6 +138,8 @@ public static class Program
             {
                 lastPointer = position;
                 scene.Input.Feed(down, position);
+                scene.MakeCurrent();
+                ShortcutKeys.Apply(scene);
                 scene.Step(dt);
             }
             stats.StepDone(stepStarted);

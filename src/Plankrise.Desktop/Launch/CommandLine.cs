@@ -34,6 +34,8 @@ public static class CommandLine
 
         Controls:
           left mouse button, touch, Space or Enter   tap / hold (stack a board)
+          S                                          sell the stack
+          1 / 2 / 3                                  buy jump power / a level / income
           Esc                                        pause and resume
           F11 or Alt+Enter                           toggle fullscreen
         """;

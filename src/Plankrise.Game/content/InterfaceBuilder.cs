@@ -94,7 +94,7 @@ internal static class InterfaceBuilder
         Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -270), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
         Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -410), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Palette.Cream);
 
-        var startButton = Ui.Button(s, p, "StartButton", Ui.Center, new Vector2(0, -120), new Vector2(560, 170), Palette.ButtonOrange, 1f);
+        var startButton = Ui.Button(s, p, "StartButton", Ui.Center, new Vector2(0, -100), new Vector2(560, 160), Palette.ButtonOrange, 1f);
         Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 70, Color.White);
         startButton.Bind(c.StartButton);
 
@@ -111,11 +111,11 @@ internal static class InterfaceBuilder
     private static UiButton ShopCard(Scene s, Transform p, string name, float x, string title, string icon, Color color,
         out UiLabel levelLabel, out UiLabel priceLabel, out ParticleEffect buff)
     {
-        var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 470), new Vector2(300, 330), color, 0.25f, pivot: new Vector2(0.5f, 0f));
+        var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 440), new Vector2(300, 310), color, 0.25f, pivot: new Vector2(0.5f, 0f));
         var t = b.Transform;
         Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -24), new Vector2(110, 110), Color.White, icon, 0.3f);
-        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -150), new Vector2(280, 60), title, 50, Color.White);
-        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -205), new Vector2(280, 50), "LVL 1", 40, Palette.Cream);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -140), new Vector2(280, 60), title, 50, Color.White);
+        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -192), new Vector2(280, 50), "LVL 1", 40, Palette.Cream);
         var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 14), new Vector2(250, 70), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
         Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(54, 54), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(166, 60), "20", 44, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
