@@ -140,6 +140,8 @@ public static class Program
                 scene.Input.Feed(down, position);
                 scene.MakeCurrent();
                 ShortcutKeys.Apply(scene);
+                foreach (var (at, point) in options.Clicks)
+                    if (at == frame + 1) scene.Input.FeedClick(scene.Canvas.CanvasToScreen(point));
                 scene.Step(dt);
             }
             stats.StepDone(stepStarted);

@@ -30,6 +30,7 @@ public static class CommandLine
           --windowed                start in a window (the default)
           --fullscreen              start in borderless fullscreen
           --mute                    no sound
+          --click FRAME:X,Y         click a point of the 1080 x 1920 interface on that frame (repeatable)
           --help                    show this text
 
         Controls:
@@ -46,6 +47,7 @@ public static class CommandLine
         string? dataDir = null, remoteFile = null, remoteUrl = null, screenshot = null;
         ulong? seed = null;
         int? frames = null;
+        var clicks = new List<(int, System.Numerics.Vector2)>();
         bool headless = false, autoplay = false, noPauseOnBlur = false, windowed = false, fullscreen = false, mute = false, help = false;
 
         for (int i = 0; i < args.Count; i++)
@@ -88,6 +90,12 @@ public static class CommandLine
                         return Fail($"--frames needs a whole number of at least 1, not '{framesText}'");
                     frames = f;
                     break;
+                case "--click":
+                    if (!TakeValue(args, ref i, name, inline, out var clickText, out var e7)) return Fail(e7);
+                    if (!TryParseClick(clickText, out var click))
+                        return Fail($"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{clickText}'");
+                    clicks.Add(click);
+                    break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
                 case "--no-pause-on-blur": noPauseOnBlur = true; break;
@@ -123,7 +131,23 @@ public static class CommandLine
             Fullscreen = fullscreen,
             Mute = mute,
             ShowHelp = help,
+            Clicks = clicks,
         }, null);
+    }
+
+    private static bool TryParseClick(string text, out (int, System.Numerics.Vector2) click)
+    {
+        click = default;
+        int colon = text.IndexOf(':');
+        if (colon <= 0) return false;
+        var xy = text[(colon + 1)..].Split(',');
+        if (xy.Length != 2) return false;
+        var inv = CultureInfo.InvariantCulture;
+        if (!int.TryParse(text[..colon], NumberStyles.None, inv, out int frame) || frame < 1) return false;
+        if (!float.TryParse(xy[0], NumberStyles.Float, inv, out float x) || !float.TryParse(xy[1], NumberStyles.Float, inv, out float y)) return false;
+        if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
+        click = (frame, new System.Numerics.Vector2(x, y));
+        return true;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string error)

@@ -24,4 +24,7 @@ public sealed class LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>Scripted clicks: on frame N, a click at a point of the 1080 x 1920 interface (for screenshots of menus).</summary>
+    public IReadOnlyList<(int Frame, System.Numerics.Vector2 Point)> Clicks { get; init; } = Array.Empty<(int, System.Numerics.Vector2)>();
 }

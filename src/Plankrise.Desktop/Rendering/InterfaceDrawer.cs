@@ -98,9 +98,9 @@ internal sealed class InterfaceDrawer
 
     private void DrawLabel(UiLabel label, Rectangle r, float degrees, bool greyed, float scale)
     {
-        var text = _texts.Get(label.Text);
         float px = label.FontSize * scale;
         if (px < 1f) return;
+        var text = _texts.Get(label.Wrap ? Wrapped(label.Text, r.Width / px) : label.Text);
         float width = text.UnitWidth * px;
         // Text that would spill out of its box is made to fit, rather than run over its neighbours.
         if (width > r.Width && width > 0f)
@@ -110,7 +110,8 @@ internal sealed class InterfaceDrawer
         }
         float lineHeight = px * 1.12f;
         float height = px + lineHeight * (text.Lines - 1);
-        if (text.Lines > 1) SetTextLineSpacing((int)MathF.Round(lineHeight));
+        // Raylib adds the line spacing on top of the letter height.
+        if (text.Lines > 1) SetTextLineSpacing((int)MathF.Round(lineHeight - px));
 
         float x = label.Align switch
         {
@@ -133,6 +134,34 @@ internal sealed class InterfaceDrawer
         if (label.Shadow is { A: > 0f } shadow)
             _fonts.Draw(text, new Vector2(x, y + MathF.Max(1f, px * 0.07f)), px, shadow.ToRaylib());
         _fonts.Draw(text, new Vector2(x, y), px, colour.ToRaylib());
+    }
+
+    private readonly Dictionary<(string, int), string> _wrapped = new();
+
+    /// <summary>The text broken at spaces into lines no wider than <paramref name="widthInEms"/>; cached per text and width.</summary>
+    private string Wrapped(string text, float widthInEms)
+    {
+        var key = (text, (int)(widthInEms * 8f));
+        if (_wrapped.TryGetValue(key, out var done)) return done;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            var line = new System.Text.StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                string trial = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && _texts.Get(trial).UnitWidth > widthInEms)
+                {
+                    sb.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+                else line.Clear().Append(trial);
+            }
+            sb.Append(line);
+        }
+        if (_wrapped.Count > 256) _wrapped.Clear();
+        return _wrapped[key] = sb.ToString();
     }
 
     /// <summary>Whether a button at or above <paramref name="go"/> is not pressable, and the squash of the nearest one pressed just now.</summary>

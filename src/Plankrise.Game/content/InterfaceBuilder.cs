@@ -167,7 +167,7 @@ internal static class InterfaceBuilder
         panel.BlocksPresses = true;
         var t = panel.Transform;
         Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -50), new Vector2(880, 90), "PRIVACY", 72, Palette.Lemon);
-        var summary = Ui.Label(s, t, "Summary", Ui.Top, new Vector2(0, -170), new Vector2(840, 700), "", 38, Palette.Cream, TextAlign.Left);
+        var summary = Ui.Label(s, t, "Summary", Ui.Top, new Vector2(0, -170), new Vector2(840, 700), "", 32, Palette.Cream, TextAlign.Left);
         summary.Wrap = true;
         var consent = Ui.Button(s, t, "ConsentButton", Ui.Bottom, new Vector2(0, 360), new Vector2(640, 130), Palette.ButtonBlue);
         var consentText = Ui.Fill(s, consent.Transform, "Text", "RECORDING: ON", 50);

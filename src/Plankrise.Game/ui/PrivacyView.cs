@@ -67,7 +67,7 @@ public sealed class PrivacyView : Behaviour
             DeleteButton.Interactable = false;
             return;
         }
-        SummaryTMP.Text = string.Join("\n\n", _privacy.PrivacySummary);
+        SummaryTMP.Text = string.Join("\n", _privacy.PrivacySummary);
         ConsentTMP.Text = _privacy.Consent ? "RECORDING: ON" : "RECORDING: OFF";
     }
 }
