@@ -102,6 +102,7 @@ public static class GameScene
         w.CameraRig._followY = true;
         w.CameraRig._target = w.Manager.Transform;
         camGo.AddComponent<AutomaticCamField>();
+        camGo.AddComponent<ScreenShapeFit>();
 
         var chase = s.CreateObject("ChaseCamera");
         chase.Transform.Position = new Vector3(0, 8, -10);

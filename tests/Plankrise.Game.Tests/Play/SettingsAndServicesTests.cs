@@ -114,7 +114,7 @@ public class SettingsAndServicesTests
     }
 
     [Fact]
-    public void Remote_values_fetched_over_http_shape_the_next_batch_and_are_cached()
+    public async Task Remote_values_fetched_over_http_shape_the_next_batch_and_are_cached()
     {
         var folder = TempFolder();
         using var server = new HttpListener();
@@ -132,7 +132,7 @@ public class SettingsAndServicesTests
         try
         {
             var remote = RemoteConfigLoader.Load(folder, null, $"http://127.0.0.1:{port}/config", new GameLog(), out var fetch);
-            Assert.True(fetch.Wait(TimeSpan.FromSeconds(10)));
+            Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10))));
             var g = new GameFixture(remote: remote);
             // The first batch is laid with the fetched count.
             Assert.Equal(40, g.Level.ProducedBoardList.Count);

@@ -156,3 +156,22 @@ public class StackingTests
         Assert.Equal(60.0 * factor, g.Scene.Render.MainCamera!.FieldOfView, 3);
     }
 }
+
+public class WindowShapeTests
+{
+    [Fact]
+    public void Resizing_the_window_refits_the_view_and_keeps_the_interface_on_screen()
+    {
+        var g = new GameFixture(width: 1080, height: 1920);
+        var cam = g.Scene.Render.MainCamera!;
+        Assert.Equal(60f, cam.FieldOfView, 3);
+        g.Scene.Input.ScreenWidth = 1440;
+        g.Host.Frame();
+        Assert.Equal(60f * (1f - (1f - 1f / ((1440f / 1920f) / 0.5625f)) * 0.5f), cam.FieldOfView, 3);
+        // The canvas keeps its reference height and grows sideways; a corner element stays in the corner.
+        var gear = g.Scene.FindByName("GearButton")!.GetComponent<UiRect>()!;
+        var (min, size) = gear.Resolve();
+        Assert.True(min.X + size.X <= g.Scene.Canvas.Size.X + 0.01f);
+        Assert.Equal(1920f, g.Scene.Canvas.Size.Y, 2);
+    }
+}
