@@ -149,13 +149,15 @@ internal static class InterfaceBuilder
         c.TapPanel = tap.GameObject;
 
         var sellHint = Ui.Image(s, root, "SellButtonTapPanel", Ui.Bottom, new Vector2(0, 420), new Vector2(420, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
-        Ui.Image(s, sellHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
+        // Pointing down at the sell button.
+        Ui.Image(s, sellHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
         Ui.Fill(s, sellHint.Transform, "Text", "SELL YOUR STACK!", 46, Palette.Lemon);
         sellHint.GameObject.SetActive(false);
         c.SellButtonTapPanel = sellHint.GameObject;
 
-        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 880), new Vector2(520, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
-        Ui.Image(s, incHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
+        // Under the shop row, pointing up at it, clear of the start button.
+        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 300), new Vector2(520, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
+        Ui.Image(s, incHint.Transform, "Arrow", Ui.Top, new Vector2(0, 50), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
         Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 46, Palette.Lemon);
         incHint.GameObject.SetActive(false);
         c.IncButtonTapPanel = incHint.GameObject;
