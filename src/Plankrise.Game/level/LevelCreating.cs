@@ -41,6 +41,14 @@ public sealed partial class LevelCreating : Behaviour
     public float LeveIncreaseValue;
     private int randomBigDistance;
 
+    /// <summary>The large gap leaves the jump at least this much to spare; no board is laid further out of reach.</summary>
+    private const float ReachSpare = 1.5f;
+    /// <summary>The smallest gap drawn above a board, kept when a board has to come down to stay in reach.</summary>
+    private const float LeastGap = 0.5f;
+    /// <summary>Height of the last board laid, and of the last one the character can stand on (not an obstacle).</summary>
+    private float _lastLaidY = float.NaN;
+    private float _footholdY = float.NaN;
+
     protected override void Created()
     {
         var other = Scene.Statics.Get<LevelCreating>();
@@ -134,15 +142,22 @@ public sealed partial class LevelCreating : Behaviour
             {
                 int k = Scene.Random.Range(0, LevelsObj.Count);
                 var item = LevelsObj[k];
+                bool shortGap = item.Name.Contains('1');
+                bool obstacle = ObsObj != null && item.Name == ObsObj.Name;
+                // The board above a standing obstacle must be reached from below the obstacle, in one rise.
+                KeepInReach(obstacle ? (shortGap ? 1.6f : 2.9f) : 0f);
                 item.Transform.Position = new Vector3(4f, BoardsPosY, 0f);
                 ProducedBoardList.Add(item.Transform);
-                BoardsPosY += item.Name.Contains('1') ? Scene.Random.Range(1.0f, 1.6f) : Scene.Random.Range(2.5f, 2.9f);
+                Laid(foothold: !obstacle);
+                BoardsPosY += shortGap ? Scene.Random.Range(1.0f, 1.6f) : Scene.Random.Range(2.5f, 2.9f);
                 LevelsObj.RemoveAt(k);
             }
             else
             {
+                KeepInReach(0f);
                 var board = Scene.Instantiate(TypesOfBoard[boardType], new Vector3(-4f, BoardsPosY, 0f));
                 ProducedBoardList.Add(board.Transform);
+                Laid(foothold: true);
                 DistanceBoard();
             }
             BoardCount++;
@@ -150,6 +165,26 @@ public sealed partial class LevelCreating : Behaviour
         }
         CleanTrash();
         DistanceBetweenBoards += 0.2f;
+    }
+
+    /// <summary>
+    /// Mended: the extra gap of a batch grows without end and may fall on top of a large gap, and an obstacle
+    /// may follow a large gap so that the board above it is out of reach; either way no jump clears the
+    /// climb and it stalls for good. The next board comes down, if need be, to within the jump (less the
+    /// spare the large gap leaves) of the last board the character can stand on, less
+    /// <paramref name="roomAbove"/> for the board that has to follow it.
+    /// </summary>
+    private void KeepInReach(float roomAbove)
+    {
+        if (float.IsNaN(_footholdY)) return;
+        float highest = _footholdY + JumpAmount - ReachSpare - roomAbove;
+        if (BoardsPosY > highest) BoardsPosY = MathF.Max(highest, _lastLaidY + LeastGap);
+    }
+
+    private void Laid(bool foothold)
+    {
+        _lastLaidY = BoardsPosY;
+        if (foothold) _footholdY = BoardsPosY;
     }
 
     /// <summary>The gap above a plain board: usually small, now and then a large one.</summary>
