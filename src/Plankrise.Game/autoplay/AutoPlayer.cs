@@ -15,6 +15,8 @@ public sealed class AutoPlayer : Behaviour
 
     private float _cooldown;
     private int _sellAt;
+    /// <summary>The last tap slid in an obstacle: the next one follows even if the rise has topped out.</summary>
+    private bool _runningOver;
 
     /// <summary>Taps made so far (for tests and logs).</summary>
     public int Taps { get; private set; }
@@ -33,6 +35,8 @@ public sealed class AutoPlayer : Behaviour
     {
         _cooldown -= Scene.DeltaTime;
         if (_cooldown > 0f) return;
+        bool runningOver = _runningOver;
+        _runningOver = false;
         var gm = GameManager.Instance;
         var ui = CanvasController.Instance;
         var level = LevelCreating.Instance;
@@ -64,13 +68,28 @@ public sealed class AutoPlayer : Behaviour
         int next = gm.SelectedItemID;
         if (next >= boards.Count) return;
         float feet = gm.PlayerObj.Position.Y;
-        float nextTop = boards[next].Position.Y + Boards.Size.Y * 0.5f;
+        // Settling on a standing obstacle is a failure, and the revival leaves the same climb to try again:
+        // slide obstacles in only on a rise already clear of the board beyond them, then that one straight
+        // after, even past the top of the rise.
+        int clear = next;
+        while (clear < boards.Count && IsStandingObstacle(boards[clear])) clear++;
+        if (clear == boards.Count) return;
+        bool obstacle = clear != next;
+        if (obstacle && !gm.isJump && !runningOver) return;
+        float clearTop = boards[clear].Position.Y + Boards.Size.Y * 0.5f;
         // Tap only with clear air under the feet, so the board slides in below the character.
-        if (feet > nextTop + 0.35f)
+        if (feet > clearTop + 0.35f)
         {
             TapPlayArea();
+            _runningOver = obstacle;
             _cooldown = 0.1f;
         }
+    }
+
+    private static bool IsStandingObstacle(Transform board)
+    {
+        var obstacle = board.GameObject.GetComponent<ObsTrigger>();
+        return obstacle != null && !obstacle.TriggerObs;
     }
 
     private bool Buy(CanvasController ui)
