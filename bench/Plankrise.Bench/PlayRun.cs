@@ -5,18 +5,25 @@ using Plankrise.Game;
 
 namespace Plankrise.Bench;
 
-/// <summary>Plays many headless frames with the built-in player and reports the cost per frame and the memory.</summary>
+/// <summary>
+/// Plays many headless frames with the built-in player and reports the cost per frame and the memory.
+/// With PLANKRISE_TRACE=1 it also prints the state of the run every <see cref="TraceFrames"/> frames.
+/// </summary>
 internal static class PlayRun
 {
-    public static int Run(int frames)
+    private const int TraceFrames = 6000;
+
+    public static int Run(int frames, ulong seed = 5)
     {
         var store = new MemoryStore();
-        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(5) } });
+        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(seed) } });
         var host = new HeadlessHost(scene);
         host.Frames(600);
+        bool trace = Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1";
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
-        host.Frames(frames);
+        if (trace) Traced(scene, host, store, frames);
+        else host.Frames(frames);
         sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var inv = CultureInfo.InvariantCulture;
@@ -26,5 +33,32 @@ internal static class PlayRun
         Console.WriteLine(string.Format(inv, "objects: {0}, tweens: {1}, timers: {2}", scene.Objects.Count, scene.Tweens.Count, scene.Timers.Count));
         Console.WriteLine(string.Format(inv, "stage: {0}, money: {1:F2}, sells: {2}", store.GetInt("LevelCount"), store.GetFloat("TotalPoint"), store.GetInt("BreakCount") - 1));
         return 0;
+    }
+
+    /// <summary>
+    /// Plays frame by frame and prints one line per stretch. The character's height is given as the range it
+    /// covered in the stretch, not as a sample: a bounce whose period divides the stretch would read as a
+    /// character frozen in mid-air.
+    /// </summary>
+    private static void Traced(Scene scene, HeadlessHost host, MemoryStore store, int frames)
+    {
+        var gm = scene.Statics.Get<GameManager>()!;
+        var ui = scene.Statics.Get<CanvasController>()!;
+        var inv = CultureInfo.InvariantCulture;
+        for (int done = 0; done < frames;)
+        {
+            float low = float.PositiveInfinity, high = float.NegativeInfinity;
+            for (int end = Math.Min(frames, done + TraceFrames); done < end; done++)
+            {
+                host.Frame();
+                float y = gm.PlayerObj.Position.Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+            Console.WriteLine(string.Format(inv,
+                "t={0:F0}s stage={1} stacked={2} money={3:F2} level={4} y={5:F2}..{6:F2} sell={7} failed={8} fight={9} startPanel={10}",
+                scene.Time, store.GetInt("LevelCount"), gm.SelectedItemID, gm.TotalPoint, gm.PlayerLevelCount, low, high,
+                gm.SellActive, gm.Failed, gm.FightScene, ui.StartPanel.ActiveSelf));
+        }
     }
 }

@@ -5,7 +5,7 @@ namespace Plankrise.Bench;
 /// <summary>
 /// Speed measurements. `dotnet run -c Release --project bench/Plankrise.Bench -- --filter *` runs every
 /// BenchmarkDotNet measurement; `-- play N` plays N headless frames with the built-in player and prints
-/// the average frame cost.
+/// the average frame cost (`-- play N SEED` with another seed than 5).
 /// </summary>
 public static class Program
 {
@@ -14,7 +14,8 @@ public static class Program
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == "scan")
             return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
-        if (args.Length > 0 && args[0] == "play") return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 36000);
+        if (args.Length > 0 && args[0] == "play")
+            return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
