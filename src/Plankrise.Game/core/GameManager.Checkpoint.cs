@@ -33,10 +33,13 @@ public sealed partial class GameManager
         SaveData.SetFloat("HighScore", CurrentFtPosY);
         SaveData.SetInt("PlayerLevel", PlayerLevelCount);
 
-        WallPointCount -= SelectedItemID;
         CheckPointParticle.Play();
-        TrimTowerBelowCharacter(level.ProducedBoardList);
-        SelectedItemID = 1;
+        int topStacked = Math.Min(SelectedItemID, level.ProducedBoardList.Count) - 1;
+        int trimmed = TrimTowerBelowCharacter(level.ProducedBoardList);
+        // Stacked boards the trim had to leave above the character stay stacked (none when it stands on top).
+        int above = Math.Max(0, topStacked - trimmed);
+        WallPointCount -= SelectedItemID - above;
+        SelectedItemID = 1 + above;
 
         canvas.GameFinished = false;
         level.ChangeSkybox();
@@ -58,14 +61,23 @@ public sealed partial class GameManager
         canvas.InGamePanel.SetActive(true);
     }
 
-    /// <summary>Destroys the boards below the top stacked one, which becomes the first board of the list.</summary>
-    private void TrimTowerBelowCharacter(List<Transform> boards)
+    /// <summary>
+    /// Destroys the boards below the top stacked one, which becomes the first board of the list; returns how many.
+    /// </summary>
+    private int TrimTowerBelowCharacter(List<Transform> boards)
     {
         // Mended: never trim past the list; the last board stays as the new bottom of the tower.
         int n = Math.Min(SelectedItemID - 1, boards.Count - 1);
-        if (n < 1) return;
+        // Mended: a quick burst of taps can stack boards over the character's head before it has climbed onto
+        // them, and the finish wall may fire just then. Trimming up to the top board would take away the boards
+        // under the character and leave it falling below the floor for good; the highest stacked board under
+        // its feet becomes the bottom of the tower instead.
+        float feet = PlayerObj.Position.Y;
+        while (n >= 1 && boards[n].Position.Y > feet) n--;
+        if (n < 1) return 0;
         for (int i = 0; i < n; i++) Scene.Destroy(boards[i].GameObject);
         boards.RemoveRange(0, n);
+        return n;
     }
 
     private void LaunchShowerItem(CanvasController canvas)

@@ -11,6 +11,19 @@ public sealed partial class LevelCreating : Behaviour
 {
     public static LevelCreating Instance => Scene.Current.Statics.Get<LevelCreating>()!;
 
+    /// <summary>
+    /// The most boards one batch holds, whatever the remote value asks: a batch is laid within one frame, and a
+    /// hundred thousand boards would stall that frame for seconds and the tower would never be climbed anyway.
+    /// </summary>
+    public const int MaxBatchBoards = 1000;
+
+    /// <summary>
+    /// The most a stage's height scale may grow from one stage to the next. A negative growth would bring the
+    /// finish points down until one lies below the stack and no stage could be finished again; a huge one puts
+    /// the next finish out of any reach. Remote values outside 0 to this take the default.
+    /// </summary>
+    public const float MaxLevelIncrease = 2f;
+
     public List<Template> ColumnList = new();
     public List<SkyMaterial> SkyboxMaterialList = new();
     public Template FinishPointCube = null!;
@@ -65,6 +78,7 @@ public sealed partial class LevelCreating : Behaviour
         _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
         JumpAmount = SaveData.GetFloat("JumpAmount");
         LeveIncreaseValue = Analytics.RemoteFloat("LeveIncreaseValue", 0.1f);
+        if (!(LeveIncreaseValue >= 0f && LeveIncreaseValue <= MaxLevelIncrease)) LeveIncreaseValue = 0.1f;
         RemoteControlLevelDizayn();
         // The stacking loop slides the board at WallPointCount before it asks for the next batch, so the
         // first batch must be longer than that: measure from the shorter of the scene and remote counts.
@@ -81,7 +95,7 @@ public sealed partial class LevelCreating : Behaviour
     public void RemoteControlLevelDizayn()
     {
         // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
-        CreateCount = Math.Max(1, Analytics.RemoteInt("CreateCount", 50));
+        CreateCount = Math.Clamp(Analytics.RemoteInt("CreateCount", 50), 1, MaxBatchBoards);
         CollectCount = Math.Max(0, Analytics.RemoteInt("CollectCount", 12));
         ObsCount = Math.Max(0, Analytics.RemoteInt("ObsCount", 2));
         WeakEnemiesCount = Math.Max(0, Analytics.RemoteInt("WeakEnemiesCount", 3));
@@ -119,10 +133,13 @@ public sealed partial class LevelCreating : Behaviour
     /// <summary>Makes the item boards of the batch, where their templates stand.</summary>
     public void CreateBoardList()
     {
-        AddItems(CollectObj, CollectCount);
-        AddItems(ObsObj, ObsCount);
-        AddItems(BossEnemiesObj, BossEnemiesCount);
-        AddItems(WeakEnemiesObj, WeakEnemiesCount);
+        // One kind can fill at most every item position of a batch; a larger remote count would only make
+        // boards to be thrown away at the end of the batch (a hundred thousand of them, for a typo).
+        int places = Math.Max(0, _maxBoardLocation - _minBoardLocation);
+        AddItems(CollectObj, Math.Min(CollectCount, places));
+        AddItems(ObsObj, Math.Min(ObsCount, places));
+        AddItems(BossEnemiesObj, Math.Min(BossEnemiesCount, places));
+        AddItems(WeakEnemiesObj, Math.Min(WeakEnemiesCount, places));
     }
 
     private void AddItems(Template template, int count)

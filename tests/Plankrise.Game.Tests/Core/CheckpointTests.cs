@@ -14,6 +14,9 @@ public class CheckpointTests
 
     private static void Complete(MiniGame g)
     {
+        // The character stands on the top stacked board when the wall fires; the trim leaves it that board.
+        int top = Math.Min(g.Gm.SelectedItemID, g.Boards.Count) - 1;
+        if (top >= 0) g.PlayerRig.Transform.Position = g.Boards[top].Position + new System.Numerics.Vector3(0f, 0.2f, 0f);
         g.Canvas.GameFinished = true;
         g.Gm.CheckPointControl();
     }
