@@ -38,7 +38,10 @@ public sealed partial class GameManager
         int trimmed = TrimTowerBelowCharacter(level.ProducedBoardList);
         // Stacked boards the trim had to leave above the character stay stacked (none when it stands on top).
         int above = Math.Max(0, topStacked - trimmed);
-        WallPointCount -= SelectedItemID - above;
+        // Mended: the next batch is asked for when the stack passes the same board as before the trim. Lowering
+        // the threshold by one board more than the tower lost, at every completion, would lay the batches one board
+        // earlier each stage, and in long play the tower would run ever further ahead of the climb.
+        WallPointCount -= trimmed;
         SelectedItemID = 1 + above;
 
         canvas.GameFinished = false;

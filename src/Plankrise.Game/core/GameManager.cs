@@ -139,6 +139,21 @@ public sealed partial class GameManager : Behaviour
 
     public void ResetControllerRun() => ResetController?.Invoke();
 
+    /// <summary>Handlers <see cref="LevelController"/> calls now: one for each enemy board in the scene, none left by a destroyed one.</summary>
+    public int LevelControllerSubscriberCount => LevelController?.GetInvocationList().Length ?? 0;
+
+    /// <summary>Handlers <see cref="ResetController"/> calls now: one for each board in the scene.</summary>
+    public int ResetControllerSubscriberCount => ResetController?.GetInvocationList().Length ?? 0;
+
+    /// <summary>The objects whose handlers the two broadcasts call, in call order (for long-play checks; allocates).</summary>
+    public List<object?> BroadcastListeners()
+    {
+        var all = new List<object?>();
+        if (LevelController != null) foreach (var d in LevelController.GetInvocationList()) all.Add(d.Target);
+        if (ResetController != null) foreach (var d in ResetController.GetInvocationList()) all.Add(d.Target);
+        return all;
+    }
+
     /// <summary>Freezes the character's body completely, for the sell descent that moves it by position alone.</summary>
     public void RigidbodyLock()
     {

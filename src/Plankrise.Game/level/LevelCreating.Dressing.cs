@@ -9,6 +9,14 @@ public sealed partial class LevelCreating
     /// <summary>A segment of scale 1 stands this tall, and finish points are spaced by it.</summary>
     private const float SegmentHeight = 50.4f;
 
+    /// <summary>
+    /// Finish points and column segments kept standing, the newest first: those of the stages being played and of
+    /// the few just below. Older ones are far out of view under the trimmed tower, and keeping every one would
+    /// grow the scene by a stage's dressing at every completion for as long as the game is played.
+    /// </summary>
+    private const int KeptDressing = 8;
+    private readonly Queue<GameObject> _dressing = new();
+
     /// <summary>Puts up a sky drawn from <see cref="SkyboxMaterialList"/>.</summary>
     public void ChangeSkybox()
     {
@@ -23,6 +31,7 @@ public sealed partial class LevelCreating
         var column = Scene.Instantiate(ColumnList[c]);
         column.Transform.LocalScale = new Vector3(1f, SaveData.GetFloat("TimeLevel"), 1f);
         column.Transform.Position = Vector3.Zero;
+        _dressing.Enqueue(column);
         SaveData.SetInt("NextLevelColumn", Scene.Random.Range(0, ColumnList.Count));
     }
 
@@ -38,6 +47,10 @@ public sealed partial class LevelCreating
         var column = Scene.Instantiate(ColumnList[StoredColumnIndex()]);
         column.Transform.LocalScale = new Vector3(1f, SaveData.GetFloat("TimeLevel"), 1f);
         column.Transform.Position = new Vector3(0f, FinishCubePosY, 0f);
+
+        _dressing.Enqueue(finish);
+        _dressing.Enqueue(column);
+        while (_dressing.Count > KeptDressing) Scene.Destroy(_dressing.Dequeue());
     }
 
     // A store written by a build with a longer column list can hold an index this list lacks.

@@ -22,7 +22,7 @@ public class StageTests
         g.Gm.CheckPointControl();
         Assert.Same(top, list[0]);
         Assert.Equal(1, g.Gm.SelectedItemID);
-        Assert.Equal(wall - stacked, g.Gm.WallPointCount);
+        Assert.Equal(wall - (stacked - 1), g.Gm.WallPointCount);
         Assert.Equal(money, g.Store.GetFloat("TotalPoint"));
         Assert.Equal(2, g.Store.GetInt("LevelCount"));
         Assert.Equal("STAGE 2", g.Ui.GameLevelTMP.Text);
