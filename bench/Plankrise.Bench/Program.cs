@@ -16,6 +16,8 @@ public static class Program
             return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
         if (args.Length > 0 && args[0] == "play")
             return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
+        if (args.Length > 0 && args[0] == "steady")
+            return SteadyFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 120000, args.Length > 2 ? ulong.Parse(args[2], inv) : 3);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -20,8 +20,12 @@ public sealed class Scene
     private readonly List<Behaviour> _updaters = new();
     private readonly List<Behaviour> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingCreated = new();
-    private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<GameObject> _pendingDestroy = new();
+    private List<Behaviour> _pendingStart = new();
+    private List<GameObject> _pendingDestroy = new();
+    // The batch being worked through, swapped with the pending list, so a frame with a start or a destroy in it
+    // allocates nothing (hooks may queue more while a batch runs).
+    private List<Behaviour> _startBatch = new();
+    private List<GameObject> _destroyBatch = new();
     private readonly List<Behaviour> _scratch = new();
     private static readonly Dictionary<Type, HookSet> HookCache = new();
     private int _instantiateDepth;
@@ -290,9 +294,9 @@ public sealed class Scene
         // Starts may create objects whose own starts run in this same pass.
         for (int guard = 0; guard < 16 && _pendingStart.Count > 0; guard++)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            for (int i = 0; i < batch.Length; i++)
+            (_startBatch, _pendingStart) = (_pendingStart, _startBatch);
+            var batch = _startBatch;
+            for (int i = 0; i < batch.Count; i++)
             {
                 var b = batch[i];
                 if (b.WasStarted || b.GameObject.IsDestroyed) continue;
@@ -300,6 +304,7 @@ public sealed class Scene
                 b.WasStarted = true;
                 b.SceneStart();
             }
+            batch.Clear();
             FlushCreated();
         }
     }
@@ -310,9 +315,9 @@ public sealed class Scene
     {
         for (int guard = 0; guard < 16 && _pendingDestroy.Count > 0; guard++)
         {
-            var batch = _pendingDestroy.ToArray();
-            _pendingDestroy.Clear();
-            for (int i = 0; i < batch.Length; i++) DestroyNow(batch[i]);
+            (_destroyBatch, _pendingDestroy) = (_pendingDestroy, _destroyBatch);
+            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+            _destroyBatch.Clear();
         }
         if (_compactNeeded)
         {

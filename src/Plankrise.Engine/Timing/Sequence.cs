@@ -30,9 +30,13 @@ public sealed class SequenceRunner
 
     public int Count => _running.Count;
 
+    /// <summary>Sequences started since the scene began.</summary>
+    public long Started { get; private set; }
+
     internal Sequence Start(Behaviour owner, IEnumerator<Wait> steps)
     {
         var seq = new Sequence(owner, steps);
+        Started++;
         // The first step runs at once; the wait it yields is measured from now.
         seq.SteppedInFrame = _scene.FrameCount;
         Advance(seq, _scene.TimeExact);

@@ -25,8 +25,12 @@ public sealed class TimerQueue
     /// <summary>Number of pending calls (for tests and soak checks).</summary>
     public int Count => _timers.Count;
 
+    /// <summary>Calls scheduled since the scene began.</summary>
+    public long Scheduled { get; private set; }
+
     internal void Schedule(Behaviour owner, string name, Action action, float delay, float interval)
     {
+        Scheduled++;
         _timers.Add(new Timer
         {
             Owner = owner, Name = name, Action = action,

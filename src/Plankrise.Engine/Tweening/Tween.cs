@@ -76,10 +76,14 @@ public sealed class TweenRunner
     /// <summary>Tweens still running (for tests and soak checks).</summary>
     public int Count => _tweens.Count;
 
+    /// <summary>Tweens started since the scene began (the bench tells frames that started one from those that did not).</summary>
+    public long Started { get; private set; }
+
     /// <summary>Starts a tween from now; its first step is in this frame's tween phase.</summary>
     public T Add<T>(T tween) where T : Tween
     {
         tween.StartTime = _scene.TimeExact;
+        Started++;
         _tweens.Add(tween);
         return tween;
     }

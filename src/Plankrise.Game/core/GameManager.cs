@@ -112,7 +112,8 @@ public sealed partial class GameManager : Behaviour
         var p = CurrentFt.Position;
         CurrentFt.Position = new Vector3(p.X, Transform.Position.Y + 0.5f, p.Z);
         CurrentFtPosY = CurrentFt.Position.Y + StartingScore;
-        CurrentFtTMP.Text = CurrentFtPosY.ToString("F2", CultureInfo.InvariantCulture) + "ft";
+        // One string for the whole label: it changes at every board stacked or pulled back.
+        CurrentFtTMP.Text = string.Create(CultureInfo.InvariantCulture, $"{CurrentFtPosY:F2}ft");
     }
 
     /// <summary>Adds <paramref name="amount"/> (negative for a purchase) to the money, shows it and stores it at once.</summary>
@@ -173,5 +174,6 @@ public sealed partial class GameManager : Behaviour
 
     public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
 
-    public static string StackValue(float value) => "+" + Money(value) + "$";
+    // Built in one piece: the sell counts this label down every frame for a second.
+    public static string StackValue(float value) => string.Create(CultureInfo.InvariantCulture, $"+{value:F2}$");
 }
