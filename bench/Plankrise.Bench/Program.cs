@@ -5,7 +5,10 @@ namespace Plankrise.Bench;
 /// <summary>
 /// Speed measurements. `dotnet run -c Release --project bench/Plankrise.Bench -- --filter *` runs every
 /// BenchmarkDotNet measurement; `-- play N` plays N headless frames with the built-in player and prints
-/// the average frame cost (`-- play N SEED` with another seed than 5).
+/// the average frame cost (`-- play N SEED` with another seed than 5); `-- steady N SEED` sorts frames into steady
+/// ones and ones with events and shows what each allocates; `-- draw N` (on a screen or under xvfb-run) times the
+/// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N` times N launches to the
+/// first drawn frame.
 /// </summary>
 public static class Program
 {
@@ -18,6 +21,10 @@ public static class Program
             return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "steady")
             return SteadyFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 120000, args.Length > 2 ? ulong.Parse(args[2], inv) : 3);
+        if (args.Length > 0 && args[0] == "draw")
+            return DrawBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 600);
+        if (args.Length > 0 && args[0] == "launch")
+            return LaunchBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 5);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
