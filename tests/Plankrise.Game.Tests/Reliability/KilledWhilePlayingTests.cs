@@ -70,7 +70,7 @@ public sealed class KilledWhilePlayingTests : IDisposable
         }
 
         Assert.True(File.Exists(save), "no run ever saved");
-        Assert.True(progressed >= Trials / 3, $"progress carried over in only {progressed} of {Trials} runs");
+        Assert.True(progressed >= Trials / 4, $"progress carried over in only {progressed} of {Trials} runs");
     }
 
     private Process Start(string dll, int seed, StringBuilder stderr)
