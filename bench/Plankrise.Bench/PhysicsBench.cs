@@ -4,7 +4,10 @@ using Plankrise.Engine;
 
 namespace Plankrise.Bench;
 
-/// <summary>A physics step with one body resting on a tower of boards: the cost should grow far slower than the tower.</summary>
+/// <summary>
+/// A frame with one physics step and one body resting at the foot of a tower of boards: the cost should grow far
+/// slower than the tower, whether the tower stands still or one of its boards moves.
+/// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
@@ -12,6 +15,8 @@ public class PhysicsBench
     public int Boards;
 
     private Scene _scene = null!;
+    private Transform _sliding = null!;
+    private bool _out;
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +31,7 @@ public class PhysicsBench
             var t = b.AddComponent<BoxCollider>();
             t.Size = new Vector3(3.4f, 1f, 3.2f);
             t.IsTrigger = true;
+            if (i == Boards / 2) _sliding = b.Transform;
         }
         var ground = _scene.CreateObject("Ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
@@ -38,4 +44,14 @@ public class PhysicsBench
 
     [Benchmark]
     public void Step() => _scene.Step(1f / 60f);
+
+    /// <summary>The same with one board half way up sliding out and back on alternate steps, as a tween would move it.</summary>
+    [Benchmark]
+    public void StepWithSlidingBoard()
+    {
+        _out = !_out;
+        var p = _sliding.Position;
+        _sliding.Position = new Vector3(_out ? p.X * 2f : p.X / 2f, p.Y, p.Z);
+        _scene.Step(1f / 60f);
+    }
 }

@@ -8,11 +8,43 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private bool _isTrigger;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            Changed();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            Changed();
+        }
+    }
 
     /// <summary>A trigger reports enter / exit and never pushes anything.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Changed();
+        }
+    }
 
     /// <summary>The body this collider moves with: the nearest active rigid body on this object or a parent.</summary>
     public Rigidbody? AttachedBody
@@ -44,12 +76,23 @@ public sealed class BoxCollider : Component
     /// <summary>False once the collider has left the scene.</summary>
     internal bool IsRegistered;
 
-    /// <summary>Where this collider sits in the current step's snapshot, or -1 when it takes no part.</summary>
+    /// <summary>Its slot among the entries the world keeps between steps, or -1 until its first step.</summary>
     internal int EntryIndex = -1;
+
+    /// <summary>Set while the world holds it in its list of colliders to bring up to date at the next step.</summary>
+    internal bool ChangeNoted;
 
     /// <summary>Enabled, registered, on an active object that is not being destroyed.</summary>
     internal bool IsLive => IsRegistered && IsActiveAndEnabled;
 
     internal override void Registered() => Scene.Physics.AddCollider(this);
     internal override void Unregistered() => Scene.Physics.RemoveCollider(this);
+
+    /// <summary>Switched on or off, or its object shown or hidden.</summary>
+    internal override void EnabledChanged() => Changed();
+
+    private void Changed()
+    {
+        if (IsRegistered) Scene.Physics.ColliderChanged(this);
+    }
 }

@@ -2,10 +2,20 @@ using System.Numerics;
 
 namespace Plankrise.Engine;
 
-/// <summary>One live collider as the current physics step sees it: world box, body, kind.</summary>
+/// <summary>
+/// One collider as the world keeps it between steps: world box, body, kind. Brought up to date only when the
+/// collider or a transform above it changed, except for bodies' colliders, which every step makes afresh.
+/// </summary>
 internal struct ColliderEntry
 {
     public BoxCollider Collider;
+
+    /// <summary>The collider's registration number, kept here so ordering candidates reads one array.</summary>
+    public int Id;
+
+    /// <summary>Takes part in steps: enabled, on an active object, with a finite box.</summary>
+    public bool Live;
+
     public Rigidbody? Body;
     public Vector3 Min;
     public Vector3 Max;

@@ -15,6 +15,7 @@ namespace Plankrise.Engine;
 public sealed class Rigidbody : Component
 {
     private Vector3 _velocity;
+    private bool _isKinematic;
 
     /// <summary>Units per second; components along frozen axes are dropped at the next step.</summary>
     public Vector3 Velocity
@@ -28,7 +29,18 @@ public sealed class Rigidbody : Component
     }
 
     public bool UseGravity { get; set; } = true;
-    public bool IsKinematic { get; set; }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            AttachmentChanged();
+        }
+    }
+
     public RigidbodyConstraints Constraints { get; set; } = RigidbodyConstraints.FreezeRotation;
 
     internal bool IsRegistered;
@@ -45,11 +57,23 @@ public sealed class Rigidbody : Component
     internal Vector3 LastStepPosition;
     internal bool HasStepped;
 
-    /// <summary>Snapshot entries of this body's colliders in the current step.</summary>
+    /// <summary>The live colliders that move with this body, in the order they were added; kept by the world.</summary>
+    internal readonly List<BoxCollider> Colliders = new();
+
+    /// <summary>Entry slots of <see cref="Colliders"/> for the current step.</summary>
     internal readonly List<int> Entries = new();
 
     internal void SetVelocityFromStep(Vector3 v) => _velocity = v;
 
     internal override void Registered() => Scene.Physics.AddBody(this);
     internal override void Unregistered() => Scene.Physics.RemoveBody(this);
+
+    /// <summary>Switched on or off, or its object shown or hidden: the colliders below may change body.</summary>
+    internal override void EnabledChanged() => AttachmentChanged();
+
+    /// <summary>Which colliders move with which body, and how, is worked out again for everything at and below this object.</summary>
+    private void AttachmentChanged()
+    {
+        if (IsRegistered) Scene.Physics.SubtreeChanged(Transform);
+    }
 }

@@ -21,27 +21,39 @@ public sealed class Transform
     /// <summary>The children, in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z applied as z, then x, then y, like most engines).</summary>
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => _localRotation = MathUtil.FromEuler(value);
+        set
+        {
+            _localRotation = MathUtil.FromEuler(value);
+            Moved();
+        }
     }
 
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+            Moved();
+        }
     }
 
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set
+        {
+            _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            Moved();
+        }
     }
 
     /// <summary>World scale, ignoring skew from rotated parents.</summary>
@@ -79,6 +91,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Moved();
         if (keepWorld)
         {
             Position = pos;
@@ -90,4 +103,20 @@ public sealed class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    /// <summary>
+    /// Set while the physics world holds this transform in its list of moved ones: the colliders at and below
+    /// it are brought up to date at the next step. The world clears it once it has caught up.
+    /// </summary>
+    internal bool MoveNoted;
+
+    /// <summary>
+    /// Tells the physics world, once between two steps, that this transform or its parent changed. The world
+    /// keeps every collider's world box between steps, so a tween, a parent or game code moving a board must
+    /// reach it; a step then costs what changed, not the whole tower.
+    /// </summary>
+    internal void Moved()
+    {
+        if (!MoveNoted) GameObject.Scene.Physics.SubtreeChanged(this);
+    }
 }
