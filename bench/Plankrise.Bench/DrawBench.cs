@@ -13,9 +13,15 @@ namespace Plankrise.Bench;
 /// The desktop frame of the game (a step of play and the real drawer: sky, lit meshes, labels, particles,
 /// interface) against a bare Raylib loop that draws the same meshes with Raylib's own material and nothing else,
 /// in one window of one run, as fast as the machine allows. Run it on a screen or under xvfb-run.
+/// The game frame is timed as play draws it: where there is no multisampling the supersampler watches the first
+/// frames and may switch itself off, as it does in the program. Screenshots keep the smooth edges, so that frame is
+/// timed too. The measurements take turns in short blocks, so a busy moment of the machine falls on all of them
+/// alike, and the bare loop draws the meshes the game drew in the block before it.
 /// </summary>
 internal static class DrawBench
 {
+    private const int Block = 50, Warmup = 20;
+
     private struct BareMesh
     {
         public MeshKind Kind;
@@ -51,110 +57,138 @@ internal static class DrawBench
         var host = new HeadlessHost(scene, w, h);
         var drawer = new SceneDrawer(log);
         bool multisampling = Supersampler.MultisamplingWorks();
-        var supersampler = new Supersampler(enabled: !multisampling);
         // Into the game, with a stack to look at, before anything is timed.
         host.Frames(900);
 
-        var game = TimeGame(host, scene, drawer, supersampler, w, h, frames);
-        // The same without the supersampling that a driver without multisampling gets: the same pixels as the bare loop.
-        using var plainEdges = new Supersampler(enabled: false);
-        var gamePlain = supersampler.Enabled ? TimeGame(host, scene, drawer, plainEdges, w, h, frames) : game;
+        // As the program starts play: the supersampler judges the first frames.
+        var played = new Supersampler(enabled: !multisampling);
+        for (int i = 0; i < 120; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            GameFrame(host, scene, drawer, played, w, h);
+            played.JudgeFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        var smooth = new Supersampler(enabled: !multisampling);
 
-        // The meshes of the last frame, placed as the drawer places them.
-        var view = CameraView.Of(scene.Render.MainCamera, w, h, Vector3.Zero);
-        var walk = new SceneWalk();
-        walk.Walk(scene, view);
         var units = new UnitMeshes();
-        var bare = new BareMesh[walk.Meshes.Length];
-        for (int i = 0; i < bare.Length; i++)
-        {
-            var m = walk.Meshes[i];
-            var r = m.Renderer;
-            var kind = r.Mesh == MeshKind.Capsule ? MeshKind.Cylinder : r.Mesh;
-            var placement = Matrix4x4.CreateTranslation(r.Offset) * Matrix4x4.CreateScale(m.Scale)
-                            * Matrix4x4.CreateFromQuaternion(m.Rotation) * Matrix4x4.CreateTranslation(m.Position);
-            var c = r.Material.Albedo;
-            bare[i] = new BareMesh
-            {
-                Kind = kind,
-                Transform = Matrix4x4.Transpose(units.Base(kind) * Matrix4x4.CreateScale(r.Size) * placement),
-                Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)),
-            };
-        }
         var material = LoadMaterialDefault();
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
-        var sky = new Raylib_cs.Color(120, 180, 230, 255);
-
-        var plain = new double[frames];
-        for (int i = -60; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            BeginDrawing();
-            ClearBackground(sky);
-            BeginMode3D(camera);
-            for (int k = 0; k < bare.Length; k++)
-            {
-                ref var b = ref bare[k];
-                unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color; }
-                DrawMesh(units[b.Kind], material, b.Transform);
-            }
-            EndMode3D();
-            EndDrawing();
-            if (i >= 0) plain[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        // Where the difference goes: the game's own lit mesh pass over the same meshes, with nothing else drawn.
         var meshPass = new MeshPass(log);
-        var lit = new double[frames];
-        for (int i = -60; i < frames; i++)
+        var walk = new SceneWalk();
+        var bare = new List<BareMesh>();
+        var sky = new Raylib_cs.Color(120, 180, 230, 255);
+        var game = new List<double>();
+        var smoothGame = new List<double>();
+        var plain = new List<double>();
+        var lit = new List<double>();
+        long meshes = 0, draws = 0, calls = 0;
+        int rounds = Math.Max(1, (frames + Block - 1) / Block);
+        for (int round = 0; round < rounds; round++)
         {
-            long start = Stopwatch.GetTimestamp();
-            BeginDrawing();
-            ClearBackground(sky);
+            Time(game, () => GameFrame(host, scene, drawer, played, w, h));
+            meshes += drawer.MeshesWalked;
+            draws += drawer.MeshesDrawn;
+            calls += drawer.MeshCalls;
+            if (!multisampling && !played.Enabled) Time(smoothGame, () => GameFrame(host, scene, drawer, smooth, w, h));
+
+            // The meshes of the game's last frame, placed as the drawer places them (a capsule as its cylinder).
+            var view = CameraView.Of(scene.Render.MainCamera, w, h, Vector3.Zero);
             walk.Walk(scene, view);
-            meshPass.Draw(scene, walk, view);
-            EndDrawing();
-            if (i >= 0) lit[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            Collect(walk, bare);
+            var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+            Time(plain, () =>
+            {
+                BeginDrawing();
+                ClearBackground(sky);
+                BeginMode3D(camera);
+                for (int k = 0; k < bare.Count; k++)
+                {
+                    var b = bare[k];
+                    unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = b.Color; }
+                    DrawMesh(units[b.Kind], material, b.Transform);
+                }
+                EndMode3D();
+                EndDrawing();
+            });
+
+            // Where the difference goes: the game's own lit mesh pass over the same meshes, with nothing else drawn.
+            Time(lit, () =>
+            {
+                BeginDrawing();
+                ClearBackground(sky);
+                walk.Walk(scene, view);
+                meshPass.Draw(scene, walk, view);
+                EndDrawing();
+            });
         }
         meshPass.Dispose();
 
         double gameMean = game.Average(), plainMean = plain.Average();
-        Console.WriteLine(string.Format(inv, "window {0}x{1}, {2}, {3} meshes, {4} frames each", w, h,
-            multisampling ? "multisampled" : "supersampled " + Supersampler.Factor + "x", bare.Length, frames));
+        string edges = multisampling ? "multisampled"
+            : played.Enabled ? "supersampled " + Supersampler.Factor + "x"
+            : string.Format(inv, "plain edges in play (drawing the {0}x frame took {1:F1} ms, over the {2:F1} ms the supersampler allows)",
+                Supersampler.Factor, played.Judge.AverageDrawMs, SupersampleJudge.SlowDrawMs);
+        Console.WriteLine(string.Format(inv, "window {0}x{1}, {2}", w, h, edges));
+        Console.WriteLine(string.Format(inv, "{0} frames each in blocks of {1}; on average {2:F0} meshes on screen, drawn as {3:F0} meshes in {4:F0} calls by the game and {2:F0} calls by the bare loop",
+            game.Count, Block, (double)meshes / rounds, (double)draws / rounds, (double)calls / rounds));
         Console.WriteLine(string.Format(inv, "game frame (step + full drawing): mean {0:F3} ms, median {1:F3} ms", gameMean, Median(game)));
-        if (!multisampling)
-            Console.WriteLine(string.Format(inv, "game frame, plain edges:          mean {0:F3} ms, median {1:F3} ms, ratio {2:F2}", gamePlain.Average(), Median(gamePlain), gamePlain.Average() / plainMean));
+        if (smoothGame.Count > 0)
+            Console.WriteLine(string.Format(inv, "game frame, supersampled {0}x:     mean {1:F3} ms, median {2:F3} ms, ratio {3:F2} (as screenshots draw it)",
+                Supersampler.Factor, smoothGame.Average(), Median(smoothGame), smoothGame.Average() / plainMean));
         Console.WriteLine(string.Format(inv, "bare Raylib loop, same meshes:    mean {0:F3} ms, median {1:F3} ms", plainMean, Median(plain)));
         Console.WriteLine(string.Format(inv, "the game's lit mesh pass alone:   mean {0:F3} ms, median {1:F3} ms", lit.Average(), Median(lit)));
         Console.WriteLine(string.Format(inv, "ratio: {0:F2} (mean), {1:F2} (median)", gameMean / plainMean, Median(game) / Median(plain)));
 
         units.Dispose();
-        supersampler.Dispose();
+        played.Dispose();
+        smooth.Dispose();
         drawer.Dispose();
         CloseWindow();
         return 0;
     }
 
-    private static double[] TimeGame(HeadlessHost host, Scene scene, SceneDrawer drawer, Supersampler supersampler, int w, int h, int frames)
+    private static void GameFrame(HeadlessHost host, Scene scene, SceneDrawer drawer, Supersampler supersampler, int w, int h)
     {
-        var times = new double[frames];
-        for (int i = -60; i < frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Frame();
-            BeginDrawing();
-            supersampler.Begin(w, h);
-            drawer.Draw(scene, w, h, supersampler.Scale, HapticPulse.Light, false, GetTime());
-            supersampler.End(w, h);
-            EndDrawing();
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        return times;
+        host.Frame();
+        BeginDrawing();
+        supersampler.Begin(w, h);
+        drawer.Draw(scene, w, h, supersampler.Scale, HapticPulse.Light, false, GetTime());
+        supersampler.End(w, h);
+        EndDrawing();
     }
 
-    private static double Median(double[] values)
+    // A block of frames; the first few after a switch settle the driver's caches and are not counted.
+    private static void Time(List<double> times, Action frame)
     {
-        var sorted = (double[])values.Clone();
+        for (int i = -Warmup; i < Block; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            frame();
+            if (i >= 0) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+    }
+
+    private static void Collect(SceneWalk walk, List<BareMesh> bare)
+    {
+        bare.Clear();
+        foreach (var m in walk.Meshes)
+        {
+            var r = m.Renderer;
+            var kind = r.Mesh == MeshKind.Capsule ? MeshKind.Cylinder : r.Mesh;
+            var placement = Matrix4x4.CreateTranslation(r.Offset) * Matrix4x4.CreateScale(m.Scale)
+                            * Matrix4x4.CreateFromQuaternion(m.Rotation) * Matrix4x4.CreateTranslation(m.Position);
+            var c = r.Material.Albedo;
+            bare.Add(new BareMesh
+            {
+                Kind = kind,
+                Transform = Matrix4x4.Transpose(Matrix4x4.CreateScale(r.Size) * placement),
+                Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)),
+            });
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
     }

@@ -82,17 +82,19 @@ public readonly struct CameraView
     }
 
     /// <summary>
-    /// Whether a sphere may be on screen, with a wide margin: boards just outside the view still draw, so nothing
-    /// pops at the edges while the camera moves; boards far above or below the climb do not.
+    /// Whether any of a sphere can be on screen: it is not wholly behind the near plane, past the far plane or
+    /// outside one of the four sides of the view. A bounding sphere that fails this draws no pixel, so leaving its
+    /// mesh out never makes anything pop at the edges.
     /// </summary>
     public bool MayBeVisible(Vector3 centre, float radius)
     {
         var d = centre - Position;
-        float depth = Vector3.Dot(d, Forward);
-        if (depth < -radius || depth - radius > Far) return false;
-        float reach = (MathF.Max(depth, 0f) + radius) * TanHalfFov * 1.5f + radius + 1f;
-        if (MathF.Abs(Vector3.Dot(d, Up)) > reach) return false;
-        float aspect = Width / Height;
-        return MathF.Abs(Vector3.Dot(d, Right)) <= reach * MathF.Max(aspect, 1f);
+        float z = Vector3.Dot(d, Forward);
+        if (z < Near - radius || z > Far + radius) return false;
+        // Each side plane passes through the eye; its outward normal is (1, -tan) in the plane of that side.
+        float tanY = TanHalfFov, tanX = TanHalfFov * Width / Height;
+        float y = MathF.Abs(Vector3.Dot(d, Up)), x = MathF.Abs(Vector3.Dot(d, Right));
+        if (y - z * tanY > radius * MathF.Sqrt(1f + tanY * tanY)) return false;
+        return x - z * tanX <= radius * MathF.Sqrt(1f + tanX * tanX);
     }
 }

@@ -8,6 +8,10 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// One TrueType font loaded at a few pixel sizes. Each text is drawn from the smallest atlas at least as big as
 /// it, so letters are only ever scaled down a little and stay crisp; the built-in font is the last resort.
+/// The atlases of every size are copied into one texture with a white patch that Raylib's shapes are drawn from
+/// as well, so labels, panels, icons and particles all draw from the same texture and Raylib sends them to the
+/// driver in one go instead of one draw call per change of texture (a software renderer takes tens of
+/// microseconds over each).
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -15,8 +19,15 @@ internal sealed unsafe class FontSet : IDisposable
     // sharper than mipmaps would.
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
 
+    // Side of the white patch, and the inset of the rectangle shapes sample from it (filtering stays inside).
+    private const int PatchSide = 8, PatchInset = 2;
+
     private readonly Font[] _fonts;
     private readonly bool _owned;
+    private Texture2D _shared;
+    private bool _hasShared;
+    private Texture2D _shapesBefore;
+    private Rectangle _shapesRectBefore;
 
     private FontSet(Font[] fonts, bool owned, string? path)
     {
@@ -24,6 +35,9 @@ internal sealed unsafe class FontSet : IDisposable
         _owned = owned;
         Path = path;
     }
+
+    /// <summary>Whether every size and the shapes draw from one texture.</summary>
+    public bool SharesOneTexture => _hasShared;
 
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? Path { get; }
@@ -49,7 +63,9 @@ internal sealed unsafe class FontSet : IDisposable
             if (ok)
             {
                 log.Info($"font: {path}");
-                return new FontSet(fonts, owned: true, path);
+                var set = new FontSet(fonts, owned: true, path);
+                set.ShareOneTexture();
+                return set;
             }
             for (int i = 0; i < fonts.Length; i++)
                 if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != GetFontDefault().Texture.Id) UnloadFont(fonts[i]);
@@ -91,9 +107,98 @@ internal sealed unsafe class FontSet : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Copies the atlases side by side into one texture with a white patch, moves each glyph's rectangle to match
+    /// and points Raylib's shapes at the patch. Leaves the atlases as they were if the texture cannot be made.
+    /// </summary>
+    private void ShareOneTexture()
+    {
+        int count = _fonts.Length;
+        var images = new Image[count];
+        var places = new (int X, int Y)[count + 1];
+        int width = PatchSide;
+        bool readable = true;
+        for (int i = 0; i < count; i++)
+        {
+            images[i] = LoadImageFromTexture(_fonts[i].Texture);
+            if (images[i].Data == null) readable = false;
+            else if (images[i].Format != PixelFormat.UncompressedGrayAlpha) ImageFormat(ref images[i], PixelFormat.UncompressedGrayAlpha);
+            width = Math.Max(width, images[i].Width);
+        }
+        // A driver that cannot read textures back keeps one texture per size.
+        if (!readable)
+        {
+            for (int i = 0; i < count; i++) UnloadImage(images[i]);
+            return;
+        }
+        width = Math.Max(width, 2048);
+
+        // Shelves, tallest first; the patch goes last.
+        var order = new int[count];
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => images[b].Height.CompareTo(images[a].Height));
+        int x = 0, y = 0, shelf = 0;
+        void Place(int index, int w, int h)
+        {
+            if (x + w > width) { x = 0; y += shelf; shelf = 0; }
+            places[index] = (x, y);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        foreach (int i in order) Place(i, images[i].Width, images[i].Height);
+        Place(count, PatchSide, PatchSide);
+        int height = y + shelf;
+
+        // Grey stays white under transparent pixels, as in Raylib's own atlases, so filtering only fades the alpha.
+        var pixels = new byte[width * height * 2];
+        for (int k = 0; k < pixels.Length; k += 2) pixels[k] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var image = images[i];
+            var source = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2);
+            for (int row = 0; row < image.Height; row++)
+                source.Slice(row * image.Width * 2, image.Width * 2).CopyTo(pixels.AsSpan(((places[i].Y + row) * width + places[i].X) * 2));
+            UnloadImage(image);
+        }
+        var patch = places[count];
+        for (int row = 0; row < PatchSide; row++)
+        for (int col = 0; col < PatchSide; col++)
+            pixels[((patch.Y + row) * width + patch.X + col) * 2 + 1] = 255;
+
+        Texture2D shared;
+        fixed (byte* data = pixels)
+            shared = LoadTextureFromImage(new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        if (shared.Id == 0) return;
+        SetTextureFilter(shared, TextureFilter.Bilinear);
+
+        for (int i = 0; i < count; i++)
+        {
+            for (int g = 0; g < _fonts[i].GlyphCount; g++)
+            {
+                _fonts[i].Recs[g].X += places[i].X;
+                _fonts[i].Recs[g].Y += places[i].Y;
+            }
+            UnloadTexture(_fonts[i].Texture);
+            _fonts[i].Texture = shared;
+        }
+        _shapesBefore = GetShapesTexture();
+        _shapesRectBefore = GetShapesTextureRectangle();
+        SetShapesTexture(shared, new Rectangle(patch.X + PatchInset, patch.Y + PatchInset, PatchSide - 2 * PatchInset, PatchSide - 2 * PatchInset));
+        _shared = shared;
+        _hasShared = true;
+    }
+
     public void Dispose()
     {
         if (!_owned) return;
+        if (_hasShared)
+        {
+            SetShapesTexture(_shapesBefore, _shapesRectBefore);
+            // The fonts no longer own a texture of their own; the shared one goes once.
+            for (int i = 0; i < _fonts.Length; i++) _fonts[i].Texture = default;
+            UnloadTexture(_shared);
+            _hasShared = false;
+        }
         for (int i = 0; i < _fonts.Length; i++) UnloadFont(_fonts[i]);
     }
 }

@@ -85,7 +85,7 @@ internal sealed class IconPainter
             float rad = a * Engine.MathUtil.Deg2Rad;
             var at = _centre + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (0.38f * _side);
             float radial = 0.2f * _side, across = 0.15f * _side;
-            DrawRectanglePro(new Rectangle(at.X, at.Y, radial, across), new Vector2(radial * 0.5f, across * 0.5f), a, c);
+            FlatShapes.Rectangle(new Rectangle(at.X, at.Y, radial, across), new Vector2(radial * 0.5f, across * 0.5f), a, c);
         }
     }
 
@@ -232,8 +232,8 @@ internal sealed class IconPainter
         var a = P(x0, y0);
         var m = P(xm, ym);
         var b = P(x1, y0);
-        DrawLineEx(a, m, w, colour);
-        DrawLineEx(m, b, w, colour);
+        FlatShapes.Line(a, m, w, colour);
+        FlatShapes.Line(m, b, w, colour);
         DrawCircleV(a, w * 0.5f, colour);
         DrawCircleV(m, w * 0.5f, colour);
         DrawCircleV(b, w * 0.5f, colour);
@@ -247,7 +247,7 @@ internal sealed class IconPainter
         {
             float y = y0 + (y1 - y0) * i / steps;
             var next = P(i % 2 == 1 ? x1 : x0, y);
-            DrawLineEx(prev, next, w, colour);
+            FlatShapes.Line(prev, next, w, colour);
             DrawCircleV(next, w * 0.5f, colour);
             prev = next;
         }

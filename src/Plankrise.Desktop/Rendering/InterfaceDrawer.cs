@@ -19,6 +19,8 @@ internal sealed class InterfaceDrawer
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
     private readonly IconPainter _icons;
+    // The drawn area of the frame being drawn.
+    private float _width, _height;
 
     public InterfaceDrawer(FontSet fonts, TextCache texts, IconPainter icons)
     {
@@ -41,7 +43,9 @@ internal sealed class InterfaceDrawer
         var canvas = scene.Canvas;
         float scale = canvas.ScaleFactor * pixelScale;
         if (scale <= 0f) return;
+        _width = scene.Input.ScreenWidth * pixelScale;
         float screenHeight = scene.Input.ScreenHeight * pixelScale;
+        _height = screenHeight;
         for (int i = 0; i < order.Count; i++)
         {
             var rect = order[i];
@@ -61,9 +65,30 @@ internal sealed class InterfaceDrawer
             if (screen.Width <= 0f || screen.Height <= 0f) continue;
             float degrees = -rect.Rotation;
 
-            if (image != null && image.Enabled) DrawImage(image, screen, degrees, greyed, scale);
+            // An icon's drop shadow reaches a little below its square.
+            if (image != null && image.Enabled && !IsOffScreen(screen, degrees, 0.05f * MathF.Max(screen.Width, screen.Height), _width, _height))
+                DrawImage(image, screen, degrees, greyed, scale);
             if (label != null && label.Enabled && !string.IsNullOrEmpty(label.Text)) DrawLabel(label, screen, degrees, greyed, scale * squash);
         }
+    }
+
+    /// <summary>
+    /// Whether what is drawn in <paramref name="r"/>, turned by <paramref name="degrees"/> about its centre and
+    /// reaching <paramref name="margin"/> beyond it, misses the drawn area of <paramref name="width"/> by
+    /// <paramref name="height"/> entirely. Panels slid out of view, such as the settings row, stay in the canvas and
+    /// would otherwise cost a software renderer every frame.
+    /// </summary>
+    public static bool IsOffScreen(Rectangle r, float degrees, float margin, float width, float height)
+    {
+        float reachX = margin, reachY = margin;
+        if (MathF.Abs(degrees) > 0.01f)
+        {
+            // Turned any way, it stays within its half diagonal of the centre.
+            float half = 0.5f * MathF.Sqrt(r.Width * r.Width + r.Height * r.Height);
+            reachX += half - 0.5f * r.Width;
+            reachY += half - 0.5f * r.Height;
+        }
+        return r.X + r.Width + reachX < 0f || r.Y + r.Height + reachY < 0f || r.X - reachX > width || r.Y - reachY > height;
     }
 
     private void DrawImage(UiImage image, Rectangle r, float degrees, bool greyed, float scale)
@@ -79,13 +104,13 @@ internal sealed class InterfaceDrawer
         {
             // A turned plain panel: square corners, turned about its centre.
             var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-            DrawRectanglePro(new Rectangle(c.X, c.Y, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), degrees, colour.ToRaylib());
+            FlatShapes.Rectangle(new Rectangle(c.X, c.Y, r.Width, r.Height), new Vector2(r.Width * 0.5f, r.Height * 0.5f), degrees, colour.ToRaylib());
             return;
         }
         float roundness = Math.Clamp(image.Roundness, 0f, 1f);
         if (colour.A > 0f)
         {
-            if (roundness <= 0.001f) DrawRectangleRec(r, colour.ToRaylib());
+            if (roundness <= 0.001f) FlatShapes.Rectangle(r, Vector2.Zero, 0f, colour.ToRaylib());
             else DrawRectangleRounded(r, roundness, 0, colour.ToRaylib());
         }
         if (outline is { A: > 0f } line)
@@ -120,6 +145,17 @@ internal sealed class InterfaceDrawer
             _ => r.X + (r.Width - width) * 0.5f,
         };
         float y = r.Y + (r.Height - height) * 0.5f;
+        // Text is centred on its box and may be taller than it; the shadow hangs below by a fraction of a letter.
+        var drawn = new Rectangle(x, y, width, height);
+        if (MathF.Abs(degrees) > 0.01f)
+        {
+            // Turned about the box's centre, the text stays within its farthest corner's distance of it.
+            float cx = r.X + r.Width * 0.5f, cy = r.Y + r.Height * 0.5f;
+            float dx = MathF.Max(MathF.Abs(x - cx), MathF.Abs(x + width - cx)), dy = MathF.Max(MathF.Abs(y - cy), MathF.Abs(y + height - cy));
+            float reach = MathF.Sqrt(dx * dx + dy * dy);
+            drawn = new Rectangle(cx - reach, cy - reach, 2f * reach, 2f * reach);
+        }
+        if (IsOffScreen(drawn, 0f, MathF.Max(1f, px * 0.1f), _width, _height)) return;
         var colour = greyed ? Colors.Greyed(label.Color) : label.Color;
 
         if (MathF.Abs(degrees) > 0.01f)

@@ -9,16 +9,21 @@ using RMaterial = Raylib_cs.Material;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Draws the meshes the scene walk found near the view (the tower is tall and only a slice of it is on screen)
-/// through the main camera with the lit shader. They are sorted so that draws of one material and one mesh follow
-/// each other and the material's uniforms are set once per run. See-through materials are drawn last, far to near.
+/// Draws the meshes the scene walk found in the view (the tower is tall and only a slice of it is on screen)
+/// through the main camera with the lit shader. Opaque ones are sorted so that draws of one material and one mesh
+/// follow each other: the material's uniforms are set once per run, and a run of copies goes out as one instanced
+/// call (a draw call costs a software renderer about as much as filling a few thousand pixels, and a tower is
+/// mostly copies of a few boards). See-through materials are drawn last, far to near, one by one. Faces turned
+/// away from the camera are culled, which on a software renderer halves the triangles it sets up and fills.
 /// </summary>
 internal sealed unsafe class MeshPass : IDisposable
 {
     private struct DrawItem
     {
         public EMaterial Material;
-        public int Key;
+        public long Key;
+        /// <summary>The placement mirrors the mesh, which turns its triangles round.</summary>
+        public bool Mirrored;
         public MeshKind Mesh;
         public float Depth;
         /// <summary>Raylib form (column vectors).</summary>
@@ -30,23 +35,33 @@ internal sealed unsafe class MeshPass : IDisposable
     private static readonly Comparison<DrawItem> ClearOrder = static (a, b) => b.Depth.CompareTo(a.Depth);
     private static readonly Vector3 EdgeGlow = new(1f, 0.82f, 0.35f);
 
+    // Rlgl's names for the sides glCullFace drops.
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly UnitMeshes _meshes = new();
     private readonly LitShader? _shader;
     private RMaterial _material;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _clear = new DrawItem[32];
-    private int _opaqueCount, _clearCount;
+    private Matrix4x4[] _copies = new Matrix4x4[64];
+    private int _opaqueCount, _clearCount, _calls;
+    private Culled _culled;
+
+    private enum Culled { Front, Back, None }
 
     public MeshPass(GameLog log)
     {
         _shader = LitShader.Load();
         _material = LoadMaterialDefault();
-        if (_shader != null) _material.Shader = _shader.Shader;
+        if (_shader != null) _material.Shader = _shader.Plain;
         else log.Warn("render: the lit shader did not compile; drawing flat colours");
     }
 
-    /// <summary>Draw calls of the last frame (for the frame statistics).</summary>
+    /// <summary>Meshes drawn in the last frame (for the frame statistics).</summary>
     public int Drawn => _opaqueCount + _clearCount;
+
+    /// <summary>Draw calls the last frame took for them.</summary>
+    public int Calls => _calls;
 
     public void Draw(Scene scene, SceneWalk walk, in CameraView view)
     {
@@ -67,20 +82,30 @@ internal sealed unsafe class MeshPass : IDisposable
         // Our own matrices, so the 3D pass and the labels drawn over it agree to the pixel (and x is mirrored).
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
-        // The mirror turns every triangle round; culling would remove the faces we want.
-        Rlgl.DisableBackfaceCulling();
+        // The projection's mirror turns every triangle round on screen, so the faces turned away from the camera are
+        // the ones OpenGL takes for front faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _culled = Culled.Front;
 
+        _calls = 0;
         _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
-        DrawRun(_opaque, _opaqueCount);
+        // Opaque meshes cover what is behind them; blending would read every pixel back only to keep none of it.
+        Rlgl.DisableColorBlend();
+        DrawRun(_opaque, _opaqueCount, instancing: _shader is { CanInstance: true });
+        Rlgl.EnableColorBlend();
         if (_clearCount > 0)
         {
             _clear.AsSpan(0, _clearCount).Sort(ClearOrder);
             Rlgl.DisableDepthMask();
-            DrawRun(_clear, _clearCount);
+            // Far to near matters more than calls here.
+            DrawRun(_clear, _clearCount, instancing: false);
             Rlgl.EnableDepthMask();
         }
 
+        // Raylib's own drawing expects the usual side culled.
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         EndMode3D();
 
         // Let the materials of destroyed objects be collected.
@@ -88,30 +113,68 @@ internal sealed unsafe class MeshPass : IDisposable
         Array.Clear(_clear, 0, _clearCount);
     }
 
-    private void DrawRun(DrawItem[] items, int count)
+    private void DrawRun(DrawItem[] items, int count, bool instancing)
     {
         EMaterial? current = null;
-        for (int i = 0; i < count; i++)
+        bool cutting = false;
+        for (int i = 0; i < count;)
         {
             ref var item = ref items[i];
             if (!ReferenceEquals(item.Material, current))
             {
                 current = item.Material;
-                Apply(current);
+                cutting = Apply(current);
             }
-            DrawMesh(_meshes[item.Mesh], _material, item.Transform);
+            // An object being cut open shows its inside through the cut, as a solid would.
+            Cull(cutting ? Culled.None : item.Mirrored ? Culled.Back : Culled.Front);
+
+            int copies = 1;
+            if (instancing && !cutting)
+                while (i + copies < count && SameRun(item, items[i + copies])) copies++;
+            if (copies == 1)
+            {
+                DrawMesh(_meshes[item.Mesh], _material, item.Transform);
+            }
+            else
+            {
+                if (_copies.Length < copies) Array.Resize(ref _copies, Math.Max(copies, _copies.Length * 2));
+                for (int k = 0; k < copies; k++) _copies[k] = items[i + k].Transform;
+                var single = _material.Shader;
+                _material.Shader = _shader!.SetInstancedMaterial(ToVector(current.Emission));
+                fixed (Matrix4x4* placements = _copies) DrawMeshInstanced(_meshes[item.Mesh], _material, placements, copies);
+                _material.Shader = single;
+            }
+            _calls++;
+            i += copies;
         }
     }
 
-    private void Apply(EMaterial m)
+    private static bool SameRun(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Material, b.Material) && a.Mesh == b.Mesh && a.Mirrored == b.Mirrored;
+
+    private void Cull(Culled side)
+    {
+        if (side == _culled) return;
+        if (side == Culled.None) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_culled == Culled.None) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(side == Culled.Front ? CullFront : CullBack);
+        }
+        _culled = side;
+    }
+
+    /// <summary>Sets up the material's draws; true when the dissolve is cutting it.</summary>
+    private bool Apply(EMaterial m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = m.Albedo.ToRaylib();
-        if (_shader == null) return;
+        if (_shader == null) return false;
         float cutoff = m.CutoffHeight;
         bool cutting = DissolveCut.IsCutting(cutoff);
         float height = DissolveCut.Height(cutoff, m.DissolveBottom, m.DissolveTop);
         var albedo = ToVector(m.Albedo);
-        _shader.SetMaterial(ToVector(m.Emission), height, cutting, Mix(albedo, EdgeGlow, 0.65f));
+        _material.Shader = _shader.SetMaterial(ToVector(m.Emission), height, cutting, Mix(albedo, EdgeGlow, 0.65f));
+        return cutting;
     }
 
     private void Collect(SceneWalk walk, in CameraView view)
@@ -128,7 +191,7 @@ internal sealed unsafe class MeshPass : IDisposable
             var sized = Matrix4x4.CreateScale(size) * placement;
             float depth = view.Depth(m.Centre);
             if (r.Mesh == MeshKind.Capsule) AddCapsule(r.Material, m.Scale * size, sized, depth);
-            else Add(r.Material, r.Mesh, _meshes.Base(r.Mesh) * sized, depth);
+            else Add(r.Material, r.Mesh, sized, depth);
         }
     }
 
@@ -142,7 +205,7 @@ internal sealed unsafe class MeshPass : IDisposable
         float straight = 1f - endScale;
         float endCentre = 0.5f - endScale * 0.5f;
         if (straight > 1e-4f)
-            Add(material, MeshKind.Capsule, _meshes.Base(MeshKind.Cylinder) * Matrix4x4.CreateScale(1f, straight, 1f) * sized, depth);
+            Add(material, MeshKind.Capsule, Matrix4x4.CreateScale(1f, straight, 1f) * sized, depth);
         var end = Matrix4x4.CreateScale(1f, endScale, 1f);
         Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, endCentre, 0) * sized, depth);
         Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, -endCentre, 0) * sized, depth);
@@ -156,9 +219,11 @@ internal sealed unsafe class MeshPass : IDisposable
         if (count == list.Length) Array.Resize(ref list, list.Length * 2);
         ref var item = ref list[count++];
         item.Material = material;
-        // Materials are grouped by identity; two sharing a hash bucket only cost an extra uniform update.
-        item.Key = (RuntimeHelpers.GetHashCode(material) & 0x0FFFFFFF) * 8 + (int)mesh;
+        item.Mirrored = numerics.GetDeterminant() < 0f;
+        // Mirrored placements (rare) come last, so the culled side changes at most once; then materials are grouped
+        // by identity (two sharing a hash bucket only cost an extra uniform update), then meshes.
         item.Mesh = mesh == MeshKind.Capsule ? MeshKind.Cylinder : mesh;
+        item.Key = ((item.Mirrored ? 1L : 0L) << 40) | ((long)(uint)RuntimeHelpers.GetHashCode(material) << 8) | (long)item.Mesh;
         item.Depth = depth;
         item.Transform = Matrix4x4.Transpose(numerics);
     }

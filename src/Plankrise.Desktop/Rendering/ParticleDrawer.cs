@@ -86,10 +86,10 @@ internal static class ParticleDrawer
             case ParticleShape.Square:
                 // Confetti tumbles as it falls.
                 float angle = p.Spin + p.Age * 240f;
-                DrawRectanglePro(new Rectangle(at.X, at.Y, px, px * 0.7f), new Vector2(px * 0.5f, px * 0.35f), angle, c);
+                FlatShapes.Rectangle(new Rectangle(at.X, at.Y, px, px * 0.7f), new Vector2(px * 0.5f, px * 0.35f), angle, c);
                 break;
             case ParticleShape.Streak:
-                DrawLineEx(tail, at, MathF.Max(1f, r * 0.6f), c);
+                FlatShapes.Line(tail, at, MathF.Max(1f, r * 0.6f), c);
                 DrawCircleV(at, MathF.Max(0.5f, r * 0.3f), c);
                 break;
             case ParticleShape.Ring:

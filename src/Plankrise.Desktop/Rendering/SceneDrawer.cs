@@ -14,6 +14,7 @@ internal sealed class SceneDrawer : IDisposable
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
     private readonly MeshPass _meshes;
+    private readonly SkyDrawer _sky = new();
     private readonly WorldLabelDrawer _labels;
     private readonly InterfaceDrawer _interface;
     private readonly TextCache.Entry _paused, _resumeHint;
@@ -31,6 +32,8 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     public int MeshesDrawn => _meshes.Drawn;
+    public int MeshesWalked => _walk.MeshCount;
+    public int MeshCalls => _meshes.Calls;
     public int MeshesSkipped => _walk.Skipped;
 
     /// <summary>Draws at <paramref name="pixelScale"/> times the window's <paramref name="width"/> and <paramref name="height"/>.</summary>
@@ -51,7 +54,7 @@ internal sealed class SceneDrawer : IDisposable
 
         ClearBackground(render.Sky.Horizon.ToRaylib());
         _walk.Walk(scene, view);
-        SkyDrawer.Draw(render.Sky, view, width, height);
+        _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
         _labels.Draw(_walk, view);
         ParticleDrawer.DrawWorld(scene, view);
@@ -76,6 +79,7 @@ internal sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _sky.Dispose();
         _fonts.Dispose();
     }
 }

@@ -37,7 +37,7 @@ public sealed class SceneWalk
     public int MeshCount { get; private set; }
     public int LabelCount { get; private set; }
 
-    /// <summary>Meshes left out because they are far outside the view.</summary>
+    /// <summary>Meshes left out because they are wholly outside the view.</summary>
     public int Skipped { get; private set; }
 
     public ReadOnlySpan<PlacedMesh> Meshes => new(_meshes, 0, MeshCount);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,22 +8,20 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// Smooth edges where the driver gives no multisampling (a virtual screen, some software drivers): the frame is
 /// drawn at twice the window's size into a texture and filtered down onto the window, which averages four samples
-/// per pixel. Off when multisampling works, and switched off for good if it makes the game too slow.
+/// per pixel. Off when multisampling works. In play it is watched over the first frames and switched off for good
+/// when it costs too much (see <see cref="SupersampleJudge"/>). Screenshots are not watched, so they keep the
+/// smooth edges.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {
     public const int Factor = 2;
 
-    /// <summary>Average frame time above which the extra smoothness is not worth it.</summary>
-    private const double SlowFrameMs = 24.0;
-    private const int FramesToJudge = 90;
-
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _width, _height;
-    private double _judgedMs;
-    private int _judgedFrames;
-    private bool _drawing;
+    private readonly SupersampleJudge _judge = new();
+    private bool _drawing, _drewBig;
+    private long _began;
 
     public Supersampler(bool enabled) => Enabled = enabled;
 
@@ -30,6 +29,15 @@ internal sealed class Supersampler : IDisposable
 
     /// <summary>Pixels drawn per window pixel this frame (read after <see cref="Begin"/>).</summary>
     public int Scale => _drawing ? Factor : 1;
+
+    /// <summary>
+    /// Milliseconds from <see cref="Begin"/> to the end of <see cref="End"/> in the last big frame: filtering the
+    /// texture onto the window waits for it to be drawn, so a software renderer's filling is counted.
+    /// </summary>
+    public double LastDrawMs { get; private set; }
+
+    /// <summary>What the judging of play has seen so far.</summary>
+    public SupersampleJudge Judge => _judge;
 
     /// <summary>
     /// Draws a black triangle on white and looks for the grey of smoothed edges. The probe is drawn over before
@@ -62,6 +70,7 @@ internal sealed class Supersampler : IDisposable
     public void Begin(int width, int height)
     {
         _drawing = false;
+        _drewBig = false;
         // A minimised window has no size; there is nothing to smooth until it comes back.
         if (!Enabled || width <= 0 || height <= 0) return;
         int w = width * Factor, h = height * Factor;
@@ -81,6 +90,7 @@ internal sealed class Supersampler : IDisposable
         }
         BeginTextureMode(_target);
         _drawing = true;
+        _began = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Ends the big frame and filters it onto the window (call inside BeginDrawing).</summary>
@@ -99,15 +109,18 @@ internal sealed class Supersampler : IDisposable
         DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        LastDrawMs = Stopwatch.GetElapsedTime(_began).TotalMilliseconds;
+        _drewBig = true;
     }
 
-    /// <summary>Watches the first frames; too slow means the plain picture is better than a smooth one.</summary>
+    /// <summary>
+    /// Watches the first frames of play (call once a frame, after <see cref="End"/>; see <see cref="SupersampleJudge"/>).
+    /// True on the frame it is switched off.
+    /// </summary>
     public bool JudgeFrame(double frameMs)
     {
-        if (!Enabled || _judgedFrames >= FramesToJudge) return false;
-        // The first frames load fonts and build the scene; they say nothing about the frame rate.
-        if (frameMs < 250) { _judgedMs += frameMs; _judgedFrames++; }
-        if (_judgedFrames < FramesToJudge || _judgedMs / _judgedFrames <= SlowFrameMs) return false;
+        // A minimised window draws no big frame: nothing to judge.
+        if (!Enabled || !_drewBig || !_judge.Watch(frameMs, LastDrawMs)) return false;
         Enabled = false;
         return true;
     }
