@@ -23,7 +23,7 @@ public sealed class FileStoreTests : IDisposable
     public static TheoryData<float> AwkwardFloats() => new()
     {
         0.1f, 1.1f + 0.19f, 0.1f + 0.2f, 4.75f, float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
-        16777217f, 16777216f + 1f, 1f / 3f, -0f, 1e-38f, 123456.789f, BitConverter.Int32BitsToSingle(0x3F800001),
+        16777215f, 16777218f, 1f / 3f, -0f, 1e-38f, 123456.789f, BitConverter.Int32BitsToSingle(0x3F800001),
     };
 
     [Theory]

@@ -150,7 +150,7 @@ public sealed class RemoteConfigTests : IDisposable
         var fetch = RemoteConfigLoader.StartFetch(config, new Uri(server.Url), _folder.Path, _log, TimeSpan.FromMilliseconds(300));
         Assert.Equal(11, config.RemoteInt("CreateCount", 5));
 
-        Assert.True(server.RequestArrived.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(server.RequestArrived.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
         Assert.Equal(11, config.RemoteInt("CreateCount", 5));   // read while the server is still holding the request
         Assert.False(server.Gate.IsSet);
 
@@ -173,6 +173,6 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.False(server.Gate.IsSet);
         Assert.False(fetch.IsCompleted);
         server.Gate.Set();
-        await fetch.WaitAsync(TimeSpan.FromSeconds(10));
+        await fetch.WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
     }
 }

@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Plankrise.Desktop;
-using Xunit.Abstractions;
 
 namespace Plankrise.Game.Tests.Desktop;
 
 /// <summary>
 /// Runs the real program in a window on a virtual screen and looks at the picture it saved. Without a display and
-/// without xvfb-run there is nothing to draw on: the test then passes with a note in its output.
+/// without xvfb-run there is nothing to draw on: the test is reported as skipped.
 /// </summary>
 public sealed class ScreenshotTests : IDisposable
 {
@@ -25,11 +24,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         var shot = Path.Combine(_dir, "out.png");
         var (ran, code, log) = RunProgram("--screenshot", shot, "--frames", "60", "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "3");
-        if (!ran)
-        {
-            _output.WriteLine("No display and no xvfb-run here: the drawing was not checked. " + log);
-            return;
-        }
+        if (!ran) Assert.Skip("No display and no virtual screen here: the drawing was not checked. " + log);
         Assert.True(code == 0, $"exit code {code}\n{log}");
         Assert.True(File.Exists(shot), "no screenshot\n" + log);
 

@@ -128,11 +128,11 @@ public class SettingsAndServicesTests
             ctx.Response.ContentType = "application/json";
             await ctx.Response.OutputStream.WriteAsync(body);
             ctx.Response.Close();
-        });
+        }, TestContext.Current.CancellationToken);
         try
         {
             var remote = RemoteConfigLoader.Load(folder, null, $"http://127.0.0.1:{port}/config", new GameLog(), out var fetch);
-            Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10))));
+            Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
             var g = new GameFixture(remote: remote);
             // The first batch is laid with the fetched count.
             Assert.Equal(40, g.Level.ProducedBoardList.Count);
@@ -154,7 +154,7 @@ public class SettingsAndServicesTests
         server.Prefixes.Add($"http://127.0.0.1:{port}/");
         server.Start();
         var release = new ManualResetEventSlim();
-        var hanging = Task.Run(() => { try { var ctx = server.GetContext(); release.Wait(TimeSpan.FromSeconds(30)); ctx.Response.Abort(); } catch { } });
+        var hanging = Task.Run(() => { try { var ctx = server.GetContext(); release.Wait(TimeSpan.FromSeconds(30)); ctx.Response.Abort(); } catch { } }, TestContext.Current.CancellationToken);
         try
         {
             var remote = RemoteConfigLoader.Load(folder, null, $"http://127.0.0.1:{port}/config", new GameLog(), out var fetch);

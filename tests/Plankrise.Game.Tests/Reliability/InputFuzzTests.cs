@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Plankrise.Engine;
 using Plankrise.Game.Tests.Play;
-using Xunit.Abstractions;
 
 namespace Plankrise.Game.Tests.Reliability;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Plankrise.Engine;
-using Xunit.Abstractions;
 
 namespace Plankrise.Game.Tests.Reliability;
 

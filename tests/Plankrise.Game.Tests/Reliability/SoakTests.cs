@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plankrise.Engine;
 using Plankrise.Game.Tests.Play;
-using Xunit.Abstractions;
 
 namespace Plankrise.Game.Tests.Reliability;
 
