@@ -1,8 +1,14 @@
 using System.Globalization;
+using System.Numerics;
+using System.Text;
 
 namespace Plankrise.Desktop;
 
-/// <summary>Reads the program's flags. Anything it does not understand is an error, never silently ignored.</summary>
+/// <summary>
+/// Reads the program's flags. Every flag is one row of <see cref="Flags"/>: its name, the value it takes, its line
+/// of help and what it sets. Anything not in the table, a value missing or malformed, or a flag given twice (other
+/// than a repeatable one) is an error, never silently ignored.
+/// </summary>
 public static class CommandLine
 {
     /// <summary>What a wrong command line exits with.</summary>
@@ -11,28 +17,67 @@ public static class CommandLine
     /// <summary>Frames drawn before a screenshot when no --frames is given: enough for the scene to settle.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public const string Usage =
+    /// <summary>
+    /// One flag. <paramref name="Value"/> names its value in the help ("DIR"), or is null for a switch;
+    /// <paramref name="Apply"/> takes the value ("" for a switch) and returns an error message, or null when it took it.
+    /// </summary>
+    public sealed record Flag(string Name, string? Value, string Help, Func<Draft, string, string?> Apply)
+    {
+        /// <summary>Another spelling of the same flag ("-h").</summary>
+        public string? Alias { get; init; }
+
+        /// <summary>May be given more than once (each adds to a list).</summary>
+        public bool Repeatable { get; init; }
+
+        public bool TakesValue => Value != null;
+    }
+
+    /// <summary>The options being read, filled in flag by flag.</summary>
+    public sealed class Draft
+    {
+        public string? DataDir, RemoteConfigFile, RemoteConfigUrl, ScreenshotPath;
+        public ulong? Seed;
+        public int? Frames;
+        public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help;
+        public readonly List<(int, Vector2)> Clicks = new();
+    }
+
+    /// <summary>Every flag the program takes, in the order the help lists them. A new flag is a new row.</summary>
+    public static readonly IReadOnlyList<Flag> Flags = new Flag[]
+    {
+        new("--data-dir", "DIR", "keep the save, log and analytics in DIR", (d, v) => { d.DataDir = v; return null; }),
+        new("--seed", "N", "seed the random source (a whole number), to replay a run", (d, v) =>
+            ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s)
+                ? Set(() => d.Seed = s)
+                : $"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{v}'"),
+        new("--remote-config", "FILE", "read remote settings from a JSON file", (d, v) => { d.RemoteConfigFile = v; return null; }),
+        new("--remote-config-url", "URL", "fetch remote settings from an http(s) address", (d, v) =>
+            Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+                ? Set(() => d.RemoteConfigUrl = v)
+                : $"--remote-config-url needs an http or https address, not '{v}'"),
+        new("--screenshot", "FILE", "save a PNG of the last frame to FILE and quit (with --frames N, default 60)",
+            (d, v) => { d.ScreenshotPath = v; return null; }),
+        new("--frames", "N", "run N frames, then quit", (d, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f >= 1
+                ? Set(() => d.Frames = f)
+                : $"--frames needs a whole number of at least 1, not '{v}'"),
+        new("--headless", null, "no window and no sound: run --frames N as fast as possible", (d, _) => Set(() => d.Headless = true)),
+        new("--autoplay", null, "a built-in player taps, sells and buys for you", (d, _) => Set(() => d.Autoplay = true)),
+        new("--no-pause-on-blur", null, "keep running when the window loses focus", (d, _) => Set(() => d.NoPauseOnBlur = true)),
+        new("--windowed", null, "start in a window (the default)", (d, _) => Set(() => d.Windowed = true)),
+        new("--fullscreen", null, "start in borderless fullscreen", (d, _) => Set(() => d.Fullscreen = true)),
+        new("--mute", null, "no sound", (d, _) => Set(() => d.Mute = true)),
+        new("--click", "FRAME:X,Y", "click a point of the 1080 x 1920 interface on that frame (repeatable)", (d, v) =>
+            TryParseClick(v, out var click)
+                ? Set(() => d.Clicks.Add(click))
+                : $"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{v}'")
+        { Repeatable = true },
+        new("--help", null, "show this text", (d, _) => Set(() => d.Help = true)) { Alias = "-h" },
+    };
+
+    /// <summary>The controls, as the help lists them after the flags.</summary>
+    public const string Controls =
         """
-        Plankrise: stack the boards, climb the tower.
-
-        Usage: plankrise [flags]
-
-        Flags:
-          --data-dir DIR            keep the save, log and analytics in DIR
-          --seed N                  seed the random source (a whole number), to replay a run
-          --remote-config FILE      read remote settings from a JSON file
-          --remote-config-url URL   fetch remote settings from an http(s) address
-          --screenshot FILE         save a PNG of the last frame to FILE and quit (with --frames N, default 60)
-          --frames N                run N frames, then quit
-          --headless                no window and no sound: run --frames N as fast as possible
-          --autoplay                a built-in player taps, sells and buys for you
-          --no-pause-on-blur        keep running when the window loses focus
-          --windowed                start in a window (the default)
-          --fullscreen              start in borderless fullscreen
-          --mute                    no sound
-          --click FRAME:X,Y         click a point of the 1080 x 1920 interface on that frame (repeatable)
-          --help                    show this text
-
         Controls:
           left mouse button, touch, Space or Enter   tap / hold (stack a board)
           S                                          sell the stack
@@ -41,14 +86,40 @@ public static class CommandLine
           F11 or Alt+Enter                           toggle fullscreen
         """;
 
+    /// <summary>The --help text, made from <see cref="Flags"/> so that it always lists exactly the flags there are.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    private static string BuildUsage()
+    {
+        var text = new StringBuilder();
+        text.Append("Plankrise: stack the boards, climb the tower.\n\nUsage: plankrise [flags]\n\nFlags:\n");
+        foreach (var flag in Flags)
+        {
+            string left = flag.Name + (flag.Value != null ? " " + flag.Value : "");
+            text.Append("  ").Append(left.PadRight(26)).Append(flag.Help).Append('\n');
+        }
+        text.Append('\n').Append(Controls);
+        return text.ToString();
+    }
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    private static Flag? Find(string name)
+    {
+        foreach (var flag in Flags)
+            if (flag.Name == name || flag.Alias == name) return flag;
+        return null;
+    }
+
     /// <summary>Parses <paramref name="args"/>; on failure <see cref="ParseResult.Error"/> is a one-line message.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        string? dataDir = null, remoteFile = null, remoteUrl = null, screenshot = null;
-        ulong? seed = null;
-        int? frames = null;
-        var clicks = new List<(int, System.Numerics.Vector2)>();
-        bool headless = false, autoplay = false, noPauseOnBlur = false, windowed = false, fullscreen = false, mute = false, help = false;
+        var draft = new Draft();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -62,80 +133,44 @@ public static class CommandLine
                 inline = arg[(eq + 1)..];
             }
 
-            switch (name)
-            {
-                case "--data-dir":
-                    if (!TakeValue(args, ref i, name, inline, out dataDir, out var e1)) return Fail(e1);
-                    break;
-                case "--seed":
-                    if (!TakeValue(args, ref i, name, inline, out var seedText, out var e2)) return Fail(e2);
-                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
-                        return Fail($"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
-                    seed = s;
-                    break;
-                case "--remote-config":
-                    if (!TakeValue(args, ref i, name, inline, out remoteFile, out var e3)) return Fail(e3);
-                    break;
-                case "--remote-config-url":
-                    if (!TakeValue(args, ref i, name, inline, out remoteUrl, out var e4)) return Fail(e4);
-                    if (!Uri.TryCreate(remoteUrl, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                        return Fail($"--remote-config-url needs an http or https address, not '{remoteUrl}'");
-                    break;
-                case "--screenshot":
-                    if (!TakeValue(args, ref i, name, inline, out screenshot, out var e5)) return Fail(e5);
-                    break;
-                case "--frames":
-                    if (!TakeValue(args, ref i, name, inline, out var framesText, out var e6)) return Fail(e6);
-                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f < 1)
-                        return Fail($"--frames needs a whole number of at least 1, not '{framesText}'");
-                    frames = f;
-                    break;
-                case "--click":
-                    if (!TakeValue(args, ref i, name, inline, out var clickText, out var e7)) return Fail(e7);
-                    if (!TryParseClick(clickText, out var click))
-                        return Fail($"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{clickText}'");
-                    clicks.Add(click);
-                    break;
-                case "--headless": headless = true; break;
-                case "--autoplay": autoplay = true; break;
-                case "--no-pause-on-blur": noPauseOnBlur = true; break;
-                case "--windowed": windowed = true; break;
-                case "--fullscreen": fullscreen = true; break;
-                case "--mute": mute = true; break;
-                case "--help" or "-h": help = true; break;
-                default:
-                    return Fail($"unknown flag '{arg}'");
-            }
+            if (Find(name) is not { } flag) return Fail($"unknown flag '{arg}'");
+            if (!flag.Repeatable && !seen.Add(flag.Name)) return Fail($"{flag.Name} is given more than once");
 
+            string value = "";
+            if (flag.TakesValue)
+            {
+                if (!TakeValue(args, ref i, flag.Name, inline, out value, out var missing)) return Fail(missing);
+            }
             // Switches take no value; "--mute=yes" is a mistake worth reporting.
-            if (inline != null && name is "--headless" or "--autoplay" or "--no-pause-on-blur" or "--windowed" or "--fullscreen" or "--mute" or "--help")
-                return Fail($"{name} takes no value");
+            else if (inline != null) return Fail($"{flag.Name} takes no value");
+
+            if (flag.Apply(draft, value) is { } error) return Fail(error);
         }
 
-        if (windowed && fullscreen) return Fail("--windowed and --fullscreen cannot both be given");
-        if (headless && screenshot != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
-        if (headless && frames == null && !help) return Fail("--headless needs --frames N");
-        if (screenshot != null) frames ??= DefaultScreenshotFrames;
+        if (draft.Windowed && draft.Fullscreen) return Fail("--windowed and --fullscreen cannot both be given");
+        if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
+        if (draft.Headless && draft.Frames == null && !draft.Help) return Fail("--headless needs --frames N");
+        if (draft.ScreenshotPath != null) draft.Frames ??= DefaultScreenshotFrames;
 
         return new ParseResult(new LaunchOptions
         {
-            DataDir = dataDir,
-            Seed = seed,
-            RemoteConfigFile = remoteFile,
-            RemoteConfigUrl = remoteUrl,
-            ScreenshotPath = screenshot,
-            Frames = frames,
-            Headless = headless,
-            Autoplay = autoplay,
-            PauseOnBlur = !noPauseOnBlur,
-            Fullscreen = fullscreen,
-            Mute = mute,
-            ShowHelp = help,
-            Clicks = clicks,
+            DataDir = draft.DataDir,
+            Seed = draft.Seed,
+            RemoteConfigFile = draft.RemoteConfigFile,
+            RemoteConfigUrl = draft.RemoteConfigUrl,
+            ScreenshotPath = draft.ScreenshotPath,
+            Frames = draft.Frames,
+            Headless = draft.Headless,
+            Autoplay = draft.Autoplay,
+            PauseOnBlur = !draft.NoPauseOnBlur,
+            Fullscreen = draft.Fullscreen,
+            Mute = draft.Mute,
+            ShowHelp = draft.Help,
+            Clicks = draft.Clicks,
         }, null);
     }
 
-    private static bool TryParseClick(string text, out (int, System.Numerics.Vector2) click)
+    private static bool TryParseClick(string text, out (int, Vector2) click)
     {
         click = default;
         int colon = text.IndexOf(':');
@@ -146,28 +181,36 @@ public static class CommandLine
         if (!int.TryParse(text[..colon], NumberStyles.None, inv, out int frame) || frame < 1) return false;
         if (!float.TryParse(xy[0], NumberStyles.Float, inv, out float x) || !float.TryParse(xy[1], NumberStyles.Float, inv, out float y)) return false;
         if (!float.IsFinite(x) || !float.IsFinite(y)) return false;
-        click = (frame, new System.Numerics.Vector2(x, y));
+        click = (frame, new Vector2(x, y));
         return true;
     }
 
+    /// <summary>
+    /// The value after <paramref name="name"/>, inline ("--seed=4") or as the next argument. An empty or blank value
+    /// is an error ("--data-dir '   '" would otherwise quietly mean the default folder), and so is a following flag:
+    /// "--data-dir --mute" means the directory was forgotten.
+    /// </summary>
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, out string error)
     {
         error = "";
-        if (inline != null)
-        {
-            value = inline;
-            if (value.Length > 0) return true;
-            error = $"{name} needs a value";
-            return false;
-        }
-        // A following flag is not a value: "--data-dir --mute" means the directory was forgotten.
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        if (inline != null) value = inline;
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+        else
         {
             value = "";
             error = $"{name} needs a value";
             return false;
         }
-        value = args[++i];
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error = $"{name} needs a value, not only blanks";
+            return false;
+        }
         return true;
     }
 

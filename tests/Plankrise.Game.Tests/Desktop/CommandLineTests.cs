@@ -76,12 +76,21 @@ public class CommandLineTests
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--remote-config-url ftp://example.org/x", "needs an http or https address")]
+    [InlineData("--frames 3 --frames 5", "--frames is given more than once")]
+    [InlineData("--seed=1 --seed 1", "--seed is given more than once")]
+    [InlineData("--mute --mute", "--mute is given more than once")]
+    [InlineData("--help -h", "--help is given more than once")]
+    [InlineData("--data-dir|   ", "--data-dir needs a value, not only blanks")]
+    [InlineData("--data-dir=\t", "--data-dir needs a value, not only blanks")]
+    [InlineData("--screenshot| ", "--screenshot needs a value, not only blanks")]
     public void A_wrong_command_line_exits_with_2_and_one_line_on_standard_error(string line, string expected)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        int code = Program.Run(line.Split(' '), output, errors);
+        // '|' splits where an argument may itself hold spaces.
+        var args = line.Contains('|') ? line.Split('|') : line.Split(' ');
+        int code = Program.Run(args, output, errors);
 
         Assert.Equal(2, code);
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -111,5 +120,29 @@ public class CommandLineTests
             Assert.Contains(flag, text);
         foreach (var control in new[] { "Space", "Enter", "Esc", "F11", "Alt+Enter", "mouse" })
             Assert.Contains(control, text);
+    }
+
+    [Fact]
+    public void Clicks_may_be_repeated_and_keep_their_order()
+    {
+        var o = CommandLine.Parse(new[] { "--click", "3:10,20", "--click=5:30.5,40" }).Options!;
+        Assert.Equal(new[] { (3, new System.Numerics.Vector2(10, 20)), (5, new System.Numerics.Vector2(30.5f, 40)) }, o.Clicks);
+    }
+
+    [Fact]
+    public void The_help_and_the_readme_list_every_flag_of_the_table()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plankrise.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir.FullName, "README.md"));
+        var usageLines = CommandLine.Usage.Split('\n');
+
+        foreach (var flag in CommandLine.Flags)
+        {
+            string shown = flag.Name + (flag.Value != null ? " " + flag.Value : "");
+            Assert.Contains(usageLines, l => l.TrimStart().StartsWith(shown + " ", StringComparison.Ordinal));
+            Assert.True(readme.Contains(flag.Name, StringComparison.Ordinal), $"README's flag list lacks {flag.Name}");
+        }
     }
 }
