@@ -104,6 +104,8 @@ public static class Program
         var pause = new PauseState(options.PauseOnBlur && !screenshot);
         var stats = new FrameStats();
         var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
+        var gamepad = new GamepadState();
+        var gamepadHints = scene.FindFirst<GamepadHints>();
         int frame = 0, exitCode = 0;
         //--------------------------------------------------------------------------------------
 
@@ -116,7 +118,10 @@ public static class Program
             float dt = screenshot ? FixedFrameTime : MathF.Min(GetFrameTime(), MaxFrameTime);
 
             if (DesktopWindow.FullscreenKeyPressed()) DesktopWindow.ToggleFullscreen();
-            if (IsKeyPressed(KeyboardKey.Escape))
+            gamepad.Update(GamepadReader.Read(), ShortcutKeys.AnyOtherDevice());
+            var controls = ShortcutKeys.Read().Or(gamepad.Controls);
+            gamepadHints?.Show(gamepad.InUse);
+            if (controls.Pause)
             {
                 pause.Toggle();
                 // A finger held when the pause began is let go, so the game is not left holding it.
@@ -130,7 +135,7 @@ public static class Program
             height = GetRenderHeight();
             scene.Input.ScreenWidth = width;
             scene.Input.ScreenHeight = height;
-            var (down, position) = PointerFeed.Read(width, height);
+            var (down, position) = PointerFeed.Read(width, height, controls.Tap);
 
             long stepStarted = Stopwatch.GetTimestamp();
             if (pause.Paused) pause.Pointer(down);
@@ -139,7 +144,7 @@ public static class Program
                 lastPointer = position;
                 scene.Input.Feed(down, position);
                 scene.MakeCurrent();
-                ShortcutKeys.Apply(scene);
+                ControlActions.Apply(scene, controls);
                 foreach (var (at, point) in options.Clicks)
                     if (at == frame + 1) scene.Input.FeedClick(scene.Canvas.CanvasToScreen(point));
                 scene.Step(dt);

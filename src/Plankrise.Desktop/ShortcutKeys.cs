@@ -1,22 +1,29 @@
-using Plankrise.Engine;
-using Plankrise.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Plankrise.Desktop;
 
-/// <summary>Keyboard shortcuts for the on-screen buttons: S sells, 1 / 2 / 3 buy the upgrades.</summary>
+/// <summary>Keyboard shortcuts for the on-screen buttons: S sells, 1 / 2 / 3 buy the upgrades, Esc pauses.</summary>
 internal static class ShortcutKeys
 {
-    /// <summary>Presses the button of each shortcut key that went down this frame, as a click on it would.</summary>
-    public static void Apply(Scene scene)
+    /// <summary>The keys that went down (or, for the tap, are held) this frame.</summary>
+    public static ControlFrame Read()
     {
-        var ui = scene.Statics.Get<CanvasController>();
-        if (ui == null) return;
-        // A button that is hidden or not affordable ignores the press, exactly as it ignores a click.
-        if (IsKeyPressed(KeyboardKey.S)) ui.SellButtons.Press();
-        if (IsKeyPressed(KeyboardKey.One) || IsKeyPressed(KeyboardKey.Kp1)) ui.JumpPowerButton.Press();
-        if (IsKeyPressed(KeyboardKey.Two) || IsKeyPressed(KeyboardKey.Kp2)) ui.PlayerLevelButton.Press();
-        if (IsKeyPressed(KeyboardKey.Three) || IsKeyPressed(KeyboardKey.Kp3)) ui.IncomeButton.Press();
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        return new ControlFrame
+        {
+            // Alt+Enter is the fullscreen switch, not a tap.
+            Tap = IsKeyDown(KeyboardKey.Space) || (!alt && (IsKeyDown(KeyboardKey.Enter) || IsKeyDown(KeyboardKey.KpEnter))),
+            TapPressed = IsKeyPressed(KeyboardKey.Space) || (!alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))),
+            Sell = IsKeyPressed(KeyboardKey.S),
+            BuyJump = IsKeyPressed(KeyboardKey.One) || IsKeyPressed(KeyboardKey.Kp1),
+            BuyLevel = IsKeyPressed(KeyboardKey.Two) || IsKeyPressed(KeyboardKey.Kp2),
+            BuyIncome = IsKeyPressed(KeyboardKey.Three) || IsKeyPressed(KeyboardKey.Kp3),
+            Pause = IsKeyPressed(KeyboardKey.Escape),
+        };
     }
+
+    /// <summary>Any key, mouse button or touch went down this frame: the player is not on the gamepad.</summary>
+    public static bool AnyOtherDevice() =>
+        GetKeyPressed() != 0 || IsMouseButtonPressed(MouseButton.Left) || IsMouseButtonPressed(MouseButton.Right) || GetTouchPointCount() > 0;
 }

@@ -84,6 +84,15 @@ public static class CommandLine
           1 / 2 / 3                                  buy jump power / a level / income
           Esc                                        pause and resume
           F11 or Alt+Enter                           toggle fullscreen
+
+        Gamepad:
+          A (south)                                  tap; hold to keep stacking when hold-to-repeat is on
+          X (west)                                   sell the stack
+          LB or d-pad left                           buy jump power
+          LT, RT or d-pad up                         buy a level
+          RB or d-pad right                          buy income
+          B (east)                                   close the privacy view or the settings panel
+          Start                                      pause and resume
         """;
 
     /// <summary>The --help text, made from <see cref="Flags"/> so that it always lists exactly the flags there are.</summary>

@@ -35,6 +35,7 @@ internal static class InterfaceBuilder
         BuildHints(s, root, c);
         BuildSettings(s, root);
         BuildPrivacy(s, root);
+        GamepadBadges.Build(s, root, c);
 
         r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
         r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
