@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Plankrise.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -5,34 +7,29 @@ using static Raylib_cs.Raylib;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Plays the scene's audio sources through Raylib. A source is played when its play count has grown since the
-/// last frame and stopped when its stop count has; each clip becomes one Raylib sound, and each source plays
-/// its own alias of it, so two sources of one clip do not cut each other off. With no sound device (or muted
-/// from the command line) nothing here touches the audio library again after start-up.
+/// Plays the scene's audio sources through Raylib. One audio stream carries the whole mix: the sound device asks
+/// for samples from its own thread and <see cref="SoundMixer"/> renders them, so a play that cuts off another
+/// fades the old one out over a few milliseconds instead of stopping it on a click. Once a frame the mixer takes
+/// up what the sources were asked. With no sound device (or muted from the command line) nothing here touches the
+/// audio library again after start-up.
 /// </summary>
 internal sealed unsafe class SoundPlayer : IDisposable
 {
-    private sealed class SourceState
-    {
-        public int PlayCount, StopCount;
-        public AudioClip? Clip;
-        public Sound Alias;
-        public bool HasAlias;
-        public float Volume = -1f, Pitch = -1f;
-    }
+    private const int Rate = 44100;
 
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly Dictionary<AudioSource, SourceState> _sources = new();
-    private readonly List<AudioSource> _gone = new();
-    private int _frame;
+    // The device's callback is a bare function; it finds the mixer here. One player is open at a time.
+    private static volatile SoundMixer? s_mixer;
 
-    private SoundPlayer(bool ready) => Ready = ready;
+    private readonly SoundMixer? _mixer;
+    private AudioStream _stream;
+
+    private SoundPlayer(SoundMixer? mixer) => _mixer = mixer;
 
     /// <summary>True when a sound device is open.</summary>
-    public bool Ready { get; }
+    public bool Ready => _mixer != null;
 
     /// <summary>Sounds started so far (for the log at the end of a run).</summary>
-    public int Played { get; private set; }
+    public int Played => _mixer?.Played ?? 0;
 
     /// <summary>Opens the sound device, unless <paramref name="muted"/> (then the device is never opened at all).</summary>
     public static SoundPlayer Open(GameLog log, bool muted)
@@ -40,124 +37,54 @@ internal sealed unsafe class SoundPlayer : IDisposable
         if (muted)
         {
             log.Info("audio: muted from the command line");
-            return new SoundPlayer(false);
+            return new SoundPlayer(null);
         }
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             log.Info("audio: no sound device, running silent");
-            return new SoundPlayer(false);
+            return new SoundPlayer(null);
         }
-        return new SoundPlayer(true);
-    }
-
-    public void Update(Scene scene)
-    {
-        if (!Ready) return;
-        var sources = scene.Audio.Sources;
-        for (int i = 0; i < sources.Count; i++)
+        var mixer = new SoundMixer(Rate);
+        var stream = LoadAudioStream(Rate, 32, 1);
+        if (!IsAudioStreamValid(stream))
         {
-            var source = sources[i];
-            if (!_sources.TryGetValue(source, out var state))
-            {
-                // Plays asked for before the first frame still count: a start-up jingle must sound.
-                state = new SourceState();
-                _sources[source] = state;
-            }
-            Sync(source, state);
+            log.Info("audio: the sound device took no stream, running silent");
+            CloseAudioDevice();
+            return new SoundPlayer(null);
         }
-        if (++_frame % 120 == 0) ForgetDestroyed();
+        s_mixer = mixer;
+        SetAudioStreamCallback(stream, &Fill);
+        PlayAudioStream(stream);
+        return new SoundPlayer(mixer) { _stream = stream };
     }
 
-    private void Sync(AudioSource source, SourceState state)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        bool stop = source.StopCount != state.StopCount;
-        bool play = source.PlayCount != state.PlayCount;
-        state.StopCount = source.StopCount;
-        state.PlayCount = source.PlayCount;
-
-        if (stop && state.HasAlias && !play) StopSound(state.Alias);
-        var clip = source.Clip;
-        if (clip == null || clip.Samples.Length == 0) return;
-        if (!ReferenceEquals(clip, state.Clip)) Rebind(state, clip);
-        if (!state.HasAlias) return;
-
-        float volume = source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f);
-        if (volume != state.Volume) { SetSoundVolume(state.Alias, volume); state.Volume = volume; }
-        float pitch = Math.Clamp(source.Pitch, 0.05f, 8f);
-        if (pitch != state.Pitch) { SetSoundPitch(state.Alias, pitch); state.Pitch = pitch; }
-
-        if (play && source.GameObject.ActiveInHierarchy)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            // Playing again cuts the running play off and starts from the beginning, as the source promises.
-            StopSound(state.Alias);
-            PlaySound(state.Alias);
-            Played++;
+            var mixer = s_mixer;
+            if (mixer != null) mixer.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may leave the device's thread: a fault in the mix costs one buffer of sound, not the game.
+            output.Clear();
         }
     }
 
-    private void Rebind(SourceState state, AudioClip clip)
-    {
-        if (state.HasAlias)
-        {
-            StopSound(state.Alias);
-            UnloadSoundAlias(state.Alias);
-            state.HasAlias = false;
-        }
-        state.Clip = clip;
-        state.Volume = state.Pitch = -1f;
-        var sound = SoundOf(clip);
-        if (sound.FrameCount == 0) return;
-        state.Alias = LoadSoundAlias(sound);
-        state.HasAlias = true;
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        var pcm = Pcm16.From(clip.Samples);
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)Math.Max(1, clip.SampleRate),
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            // Raylib copies the samples into the sound, so the pinned array may go afterwards.
-            sound = LoadSoundFromWave(wave);
-        }
-        _sounds[clip] = sound;
-        return sound;
-    }
-
-    private void ForgetDestroyed()
-    {
-        _gone.Clear();
-        foreach (var pair in _sources)
-            if (pair.Key.GameObject.IsDestroyed) _gone.Add(pair.Key);
-        for (int i = 0; i < _gone.Count; i++)
-        {
-            var state = _sources[_gone[i]];
-            if (state.HasAlias)
-            {
-                StopSound(state.Alias);
-                UnloadSoundAlias(state.Alias);
-            }
-            _sources.Remove(_gone[i]);
-        }
-    }
+    public void Update(Scene scene) => _mixer?.Sync(scene);
 
     public void Dispose()
     {
-        if (!Ready) return;
-        foreach (var state in _sources.Values)
-            if (state.HasAlias) UnloadSoundAlias(state.Alias);
-        foreach (var sound in _sounds.Values) UnloadSound(sound);
-        _sources.Clear();
-        _sounds.Clear();
+        if (_mixer == null) return;
+        // Unloading takes the device's lock, so the callback has returned and will not be called again.
+        StopAudioStream(_stream);
+        UnloadAudioStream(_stream);
+        s_mixer = null;
         CloseAudioDevice();
     }
 }
