@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Plankrise.Engine;
+
+/// <summary>
+/// A canvas of built element trees, laid over the game's interface: its root elements, the one registry of their
+/// handlers, and the layout pass. Units are the interface's reference units (1080 wide, 1920 high, extended the
+/// long way as the window is), with y growing downwards from the top left. Declaring or removing elements changes
+/// the tree (counted in <see cref="Rebuilds"/>); styles and texts change only their element, and the next
+/// <see cref="Layout"/> places what moved.
+/// </summary>
+public sealed class UiElementCanvas
+{
+    private readonly List<UiElement> _roots = new();
+    private readonly Dictionary<string, UiElement> _ids = new(StringComparer.Ordinal);
+    private Vector2 _size = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
+    private bool _layoutDirty = true;
+
+    public UiElementCanvas(IUiTextMeasure? measure = null) => Measure = measure ?? UiApproxTextMeasure.Instance;
+
+    /// <summary>The one registry of every handler of this canvas's elements.</summary>
+    public UiCallbackRegistry Callbacks { get; } = new();
+
+    public IUiTextMeasure Measure { get; set; }
+
+    /// <summary>Top-level elements, drawn in this order.</summary>
+    public IReadOnlyList<UiElement> Roots => _roots;
+
+    /// <summary>The canvas's size in its units (the host sets it from the window).</summary>
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            _layoutDirty = true;
+        }
+    }
+
+    /// <summary>How many times elements were added to or taken out of the trees.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>How many layout passes have run.</summary>
+    public int Layouts { get; private set; }
+
+    public bool LayoutPending => _layoutDirty;
+
+    /// <summary>Adds a root column at <paramref name="position"/>.</summary>
+    public UiElement Column(Vector2 position, Action<UiElement>? content = null) => AddRoot(UiElementKind.Column, position, content);
+
+    /// <summary>Adds a root row at <paramref name="position"/>.</summary>
+    public UiElement Row(Vector2 position, Action<UiElement>? content = null) => AddRoot(UiElementKind.Row, position, content);
+
+    private UiElement AddRoot(UiElementKind kind, Vector2 position, Action<UiElement>? content)
+    {
+        var root = new UiElement(this, kind) { Position = position };
+        _roots.Add(root);
+        TreeChanged();
+        content?.Invoke(root);
+        return root;
+    }
+
+    /// <summary>The element named <paramref name="id"/>, or null.</summary>
+    public UiElement? Find(string id) => _ids.TryGetValue(id, out var e) ? e : null;
+
+    /// <summary>Places every visible element, if anything changed since the last pass.</summary>
+    public void Layout()
+    {
+        if (!_layoutDirty) return;
+        _layoutDirty = false;
+        Layouts++;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var root = _roots[i];
+            if (!root.Visible) continue;
+            var at = root.Position + new Vector2(root.MarginBox.Left, root.MarginBox.Top);
+            UiLayout.Place(root, at, _size.X - at.X - root.MarginBox.Right, Measure);
+        }
+    }
+
+    /// <summary>The topmost visible element under <paramref name="point"/> that takes presses, or null.</summary>
+    public UiElement? HitTest(Vector2 point)
+    {
+        Layout();
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(_roots[i], point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a visible root element covers <paramref name="point"/> (a press there is this canvas's, not the game's).</summary>
+    public bool Covers(Vector2 point)
+    {
+        Layout();
+        for (int i = 0; i < _roots.Count; i++)
+            if (_roots[i].Visible && _roots[i].Contains(point)) return true;
+        return false;
+    }
+
+    /// <summary>Presses what is under <paramref name="point"/>: runs the press handlers of the topmost element that takes presses.</summary>
+    public UiElement? PressAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        hit?.Raise(UiEventKind.Press);
+        return hit;
+    }
+
+    private static UiElement? HitIn(UiElement e, Vector2 point)
+    {
+        if (!e.Visible || !e.Contains(point)) return null;
+        var children = e.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i], point);
+            if (hit != null) return hit;
+        }
+        return e.TakesPresses ? e : null;
+    }
+
+    internal void LayoutChanged() => _layoutDirty = true;
+
+    internal void TreeChanged()
+    {
+        Rebuilds++;
+        _layoutDirty = true;
+    }
+
+    internal void RemoveRoot(UiElement root) => _roots.Remove(root);
+
+    internal void SetId(UiElement e, string id)
+    {
+        if (_ids.TryGetValue(id, out var other) && other != e)
+            throw new ArgumentException($"An element named '{id}' is already on the canvas.", nameof(id));
+        if (e.Id != null) _ids.Remove(e.Id);
+        e.Id = id;
+        _ids[id] = e;
+    }
+
+    internal void ForgetId(UiElement e)
+    {
+        if (e.Id != null && _ids.TryGetValue(e.Id, out var held) && held == e) _ids.Remove(e.Id);
+    }
+}

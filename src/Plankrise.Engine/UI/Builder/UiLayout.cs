@@ -1,0 +1,225 @@
+using System.Numerics;
+using System.Text;
+
+namespace Plankrise.Engine;
+
+/// <summary>
+/// The layout pass of built element trees, in two walks: measuring asks each element, leaves first, how big its
+/// content is within the width it may take (a wrapping text breaks its lines here); arranging then hands each
+/// element its box, rows left to right and columns top to bottom, with margins outside the border, paddings
+/// inside, gaps between children, and whatever space is left shared among the children that grow.
+/// </summary>
+internal static class UiLayout
+{
+    /// <summary>Line height for a letter height of one.</summary>
+    public const float LineHeight = 1.25f;
+
+    /// <summary>Lays out <paramref name="root"/> with its border box's top left at <paramref name="at"/>, no wider than <paramref name="maxWidth"/>.</summary>
+    public static void Place(UiElement root, Vector2 at, float maxWidth, IUiTextMeasure measure)
+    {
+        var size = Measure(root, maxWidth, measure);
+        Arrange(root, at, size, measure);
+    }
+
+    private static bool IsText(UiElement e) => e.Kind is UiElementKind.Text or UiElementKind.Header;
+
+    private static bool IsRow(UiElement e) => e.Kind is UiElementKind.Row or UiElementKind.HelpBox;
+
+    private static Vector2 Measure(UiElement e, float maxWidth, IUiTextMeasure measure)
+    {
+        float boxWidth = float.IsNaN(e.FixedWidth) ? maxWidth : e.FixedWidth;
+        float frameX = e.PaddingBox.Horizontal + 2f * e.BorderWidth, frameY = e.PaddingBox.Vertical + 2f * e.BorderWidth;
+        float inner = MathF.Max(0f, boxWidth - frameX);
+        Vector2 content;
+        switch (e.Kind)
+        {
+            case UiElementKind.Text or UiElementKind.Header:
+                content = MeasureText(e, inner, measure);
+                break;
+            case UiElementKind.Icon:
+                content = new Vector2(e.FontSize, e.FontSize);
+                break;
+            case UiElementKind.Separator:
+                bool inRow = e.Parent != null && IsRow(e.Parent);
+                content = inRow ? new Vector2(e.FontSize, 0f) : new Vector2(0f, e.FontSize);
+                break;
+            default:
+                content = IsRow(e) ? MeasureRow(e, inner, measure) : MeasureColumn(e, inner, measure);
+                break;
+        }
+        var size = content + new Vector2(frameX, frameY);
+        if (!float.IsNaN(e.FixedWidth)) size.X = e.FixedWidth;
+        if (!float.IsNaN(e.FixedHeight)) size.Y = e.FixedHeight;
+        e.Desired = size;
+        return size;
+    }
+
+    private static Vector2 MeasureColumn(UiElement e, float inner, IUiTextMeasure measure)
+    {
+        float width = 0f, height = 0f;
+        int shown = 0;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Visible) continue;
+            var d = Measure(c, MathF.Max(0f, inner - c.MarginBox.Horizontal), measure);
+            width = MathF.Max(width, d.X + c.MarginBox.Horizontal);
+            height += d.Y + c.MarginBox.Vertical;
+            shown++;
+        }
+        if (shown > 1) height += e.Gap * (shown - 1);
+        return new Vector2(width, height);
+    }
+
+    private static Vector2 MeasureRow(UiElement e, float inner, IUiTextMeasure measure)
+    {
+        // Children that keep their size are measured first; those that grow share what is left of the width.
+        float used = 0f, height = 0f, weights = 0f;
+        int shown = 0;
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Visible) continue;
+            shown++;
+            if (c.GrowWeight > 0f) { weights += c.GrowWeight; continue; }
+            var d = Measure(c, MathF.Max(0f, inner - used - c.MarginBox.Horizontal), measure);
+            used += d.X + c.MarginBox.Horizontal;
+            height = MathF.Max(height, d.Y + c.MarginBox.Vertical);
+        }
+        if (shown > 1) used += e.Gap * (shown - 1);
+        float left = MathF.Max(0f, inner - used), grown = 0f;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Visible || c.GrowWeight <= 0f) continue;
+            var d = Measure(c, MathF.Max(0f, left * c.GrowWeight / weights - c.MarginBox.Horizontal), measure);
+            grown += d.X + c.MarginBox.Horizontal;
+            height = MathF.Max(height, d.Y + c.MarginBox.Vertical);
+        }
+        return new Vector2(used + grown, height);
+    }
+
+    private static Vector2 MeasureText(UiElement e, float inner, IUiTextMeasure measure)
+    {
+        float line = e.FontSize * LineHeight;
+        if (!e.Wrap)
+        {
+            e.LaidText = e.Content;
+            e.LaidLines = 1;
+            return new Vector2(measure.Width(e.Content, e.FontSize), line);
+        }
+        var (text, lines, widest) = Break(e.Content, inner, e.FontSize, measure);
+        e.LaidText = text;
+        e.LaidLines = lines;
+        return new Vector2(widest, line * lines);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines no wider than <paramref name="width"/> (a longer word keeps a line of its own).</summary>
+    internal static (string Text, int Lines, float Widest) Break(string text, float width, float size, IUiTextMeasure measure)
+    {
+        var result = new StringBuilder(text.Length + 8);
+        var line = new StringBuilder();
+        int lines = 0;
+        float widest = 0f;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            line.Clear();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0 && measure.Width(line + " " + word, size) > width)
+                {
+                    Flush();
+                    line.Clear();
+                }
+                if (line.Length > 0) line.Append(' ');
+                line.Append(word);
+            }
+            Flush();
+        }
+        return (result.ToString(), lines, widest);
+
+        void Flush()
+        {
+            var s = line.ToString();
+            widest = MathF.Max(widest, measure.Width(s, size));
+            if (lines > 0) result.Append('\n');
+            result.Append(s);
+            lines++;
+        }
+    }
+
+    private static void Arrange(UiElement e, Vector2 at, Vector2 size, IUiTextMeasure measure)
+    {
+        e.LayoutPosition = at;
+        e.LayoutSize = size;
+        if (e.Children.Count == 0) return;
+        float frame = e.BorderWidth;
+        var innerAt = at + new Vector2(frame + e.PaddingBox.Left, frame + e.PaddingBox.Top);
+        var inner = new Vector2(
+            MathF.Max(0f, size.X - 2f * frame - e.PaddingBox.Horizontal),
+            MathF.Max(0f, size.Y - 2f * frame - e.PaddingBox.Vertical));
+        if (IsRow(e)) ArrangeLine(e, innerAt, inner, horizontal: true, measure);
+        else ArrangeLine(e, innerAt, inner, horizontal: false, measure);
+    }
+
+    private static void ArrangeLine(UiElement e, Vector2 at, Vector2 inner, bool horizontal, IUiTextMeasure measure)
+    {
+        var children = e.Children;
+        float along = horizontal ? inner.X : inner.Y, used = 0f, weights = 0f;
+        int shown = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Visible) continue;
+            shown++;
+            used += horizontal ? c.Desired.X + c.MarginBox.Horizontal : c.Desired.Y + c.MarginBox.Vertical;
+            weights += c.GrowWeight;
+        }
+        if (shown > 1) used += e.Gap * (shown - 1);
+        float spare = MathF.Max(0f, along - used);
+        float cursor = 0f;
+        var defaultCross = horizontal ? UiCrossAlign.Center : UiCrossAlign.Stretch;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.Visible) continue;
+            var m = c.MarginBox;
+            float extra = weights > 0f ? spare * c.GrowWeight / weights : 0f;
+            float crossRoom = horizontal ? inner.Y - m.Vertical : inner.X - m.Horizontal;
+            var cross = c.CrossAlign ?? (c.Kind == UiElementKind.Separator ? UiCrossAlign.Stretch : defaultCross);
+            float mainSize = (horizontal ? c.Desired.X : c.Desired.Y) + extra;
+            float crossSize = horizontal ? c.Desired.Y : c.Desired.X;
+            bool fixedCross = horizontal ? !float.IsNaN(c.FixedHeight) : !float.IsNaN(c.FixedWidth);
+            if (cross == UiCrossAlign.Stretch && !fixedCross) crossSize = MathF.Max(0f, crossRoom);
+            float crossOffset = cross switch
+            {
+                UiCrossAlign.Center => (crossRoom - crossSize) * 0.5f,
+                UiCrossAlign.End => crossRoom - crossSize,
+                _ => 0f,
+            };
+            Vector2 place, size;
+            if (horizontal)
+            {
+                place = at + new Vector2(cursor + m.Left, m.Top + crossOffset);
+                size = new Vector2(mainSize, crossSize);
+                cursor += mainSize + m.Horizontal + e.Gap;
+            }
+            else
+            {
+                place = at + new Vector2(m.Left + crossOffset, cursor + m.Top);
+                size = new Vector2(crossSize, mainSize);
+                cursor += mainSize + m.Vertical + e.Gap;
+            }
+            // A wrapping text given a different width than it was measured in breaks its lines again.
+            if (IsText(c) && c.Wrap && MathF.Abs(size.X - c.Desired.X) > 0.5f)
+            {
+                var (text, lines, _) = Break(c.Content, size.X - c.PaddingBox.Horizontal - 2f * c.BorderWidth, c.FontSize, measure);
+                c.LaidText = text;
+                c.LaidLines = lines;
+            }
+            Arrange(c, place, size, measure);
+        }
+    }
+}
