@@ -54,7 +54,12 @@ public sealed partial class LevelCreating : Behaviour
     public float LeveIncreaseValue;
     private int randomBigDistance;
 
-    /// <summary>The large gap leaves the jump at least this much to spare; no board is laid further out of reach.</summary>
+    /// <summary>
+    /// A board is out of reach when its top would come within this of the top of the jump from the last board
+    /// the character can stand on: the feet then clear it for too short a moment to tap in time.
+    /// </summary>
+    private const float ApexRoom = 0.5f;
+    /// <summary>The large gap leaves the jump at least this much to spare; a board out of reach comes down to that.</summary>
     private const float ReachSpare = 1.5f;
     /// <summary>The smallest gap drawn above a board, kept when a board has to come down to stay in reach.</summary>
     private const float LeastGap = 0.5f;
@@ -161,8 +166,7 @@ public sealed partial class LevelCreating : Behaviour
                 var item = LevelsObj[k];
                 bool shortGap = item.Name.Contains('1');
                 bool obstacle = ObsObj != null && item.Name == ObsObj.Name;
-                // The board above a standing obstacle must be reached from below the obstacle, in one rise.
-                KeepInReach(obstacle ? (shortGap ? 1.6f : 2.9f) : 0f);
+                KeepInReach(obstacle);
                 item.Transform.Position = new Vector3(4f, BoardsPosY, 0f);
                 ProducedBoardList.Add(item.Transform);
                 Laid(foothold: !obstacle);
@@ -171,7 +175,7 @@ public sealed partial class LevelCreating : Behaviour
             }
             else
             {
-                KeepInReach(0f);
+                KeepInReach(obstacle: false);
                 var board = Scene.Instantiate(TypesOfBoard[boardType], new Vector3(-4f, BoardsPosY, 0f));
                 ProducedBoardList.Add(board.Transform);
                 Laid(foothold: true);
@@ -187,15 +191,42 @@ public sealed partial class LevelCreating : Behaviour
     /// <summary>
     /// Mended: the extra gap of a batch grows without end and may fall on top of a large gap, and an obstacle
     /// may follow a large gap so that the board above it is out of reach; either way no jump clears the
-    /// climb and it stalls for good. The next board comes down, if need be, to within the jump (less the
-    /// spare the large gap leaves) of the last board the character can stand on, less
-    /// <paramref name="roomAbove"/> for the board that has to follow it.
+    /// climb and it stalls for good. A board that would lie out of reach of the last board the character can
+    /// stand on comes down to the large gap's widest (or just above the board below it); every other board
+    /// stays where it was drawn. An obstacle is not stood on, so the board above it is what must be reached:
+    /// the obstacle comes down only when even the least gap above it would put that board out of reach.
     /// </summary>
-    private void KeepInReach(float roomAbove)
+    private void KeepInReach(bool obstacle)
     {
         if (float.IsNaN(_footholdY)) return;
-        float highest = _footholdY + JumpAmount - ReachSpare - roomAbove;
-        if (BoardsPosY > highest) BoardsPosY = MathF.Max(highest, _lastLaidY + LeastGap);
+        float reach = _footholdY + JumpAmount - ApexRoom;
+        float highest = obstacle ? reach - LeastGap : reach;
+        if (BoardsPosY <= highest) return;
+        float lowered = MathF.Max(_footholdY + JumpAmount - ReachSpare - (obstacle ? LeastGap : 0f), _lastLaidY + LeastGap);
+        if (lowered > highest)
+        {
+            // A run of obstacles climbs so high that no board fits above it within reach: bring the run down.
+            LowerObstacleRun(highest - LeastGap);
+            lowered = _lastLaidY + LeastGap;
+        }
+        BoardsPosY = lowered;
+    }
+
+    /// <summary>Brings the obstacles laid since the last foothold down so the last stands at most at <paramref name="top"/>.</summary>
+    private void LowerObstacleRun(float top)
+    {
+        int run = 0;
+        for (int i = ProducedBoardList.Count - 1; i >= 0 && ProducedBoardList[i].Position.Y > _footholdY; i--) run++;
+        if (run == 0 || top <= _footholdY) return;
+        // Evenly spaced above the foothold when the run is too long for the least gap.
+        float step = MathF.Min(LeastGap, (top - _footholdY) / run);
+        for (int k = 0; k < run; k++)
+        {
+            var t = ProducedBoardList[ProducedBoardList.Count - 1 - k];
+            float cap = top - k * step;
+            if (t.Position.Y > cap) t.Position = new Vector3(t.Position.X, cap, t.Position.Z);
+        }
+        _lastLaidY = ProducedBoardList[^1].Position.Y;
     }
 
     private void Laid(bool foothold)

@@ -86,10 +86,11 @@ public class LevelGeneratorTests
 
         Assert.Equal(0.45f, f.Boards[0].Position.Y, 4);
         var plainSinceLarge = new List<int>();
-        int plain = 0;
+        int plain = 0, foothold = 0, narrowed = 0;
         for (int i = 0; i + 1 < f.Boards.Count; i++)
         {
             var below = f.Boards[i];
+            if (below.GameObject.Name != "Obstacle") foothold = i;
             float gap = f.Boards[i + 1].Position.Y - below.Position.Y;
             // The second batch starts with the extra distance of 0.2 that grew after the first one.
             if (i + 1 == 50) gap -= 0.2f;
@@ -97,15 +98,20 @@ public class LevelGeneratorTests
             if (TowerFixture.IsItem(below))
             {
                 var (lo, hi) = below.GameObject.Name.Contains('1') ? (1.0f, 1.6f) : (2.5f, 2.9f);
-                Assert.InRange(gap, lo - eps, hi + eps);
+                // Above a standing obstacle the gap narrows when the board over it would lie out of reach.
+                float fromFoothold = f.Boards[i + 1].Position.Y - f.Boards[foothold].Position.Y;
+                if (below.GameObject.Name == "Obstacle" && gap < lo - eps)
+                {
+                    Assert.Equal(MathF.Max(jump - 1.5f, below.Position.Y + 0.5f - f.Boards[foothold].Position.Y), fromFoothold, 3);
+                    narrowed++;
+                }
+                else Assert.InRange(gap, lo - eps, hi + eps);
                 continue;
             }
             plain++;
             if (gap > small + eps)
             {
-                // Below a standing obstacle the large gap narrows, so the board above the obstacle stays in reach.
-                if (f.Boards[i + 1].GameObject.Name == "Obstacle" && gap < jump - 1.9f - eps) Assert.Equal(jump - 1.5f - 2.9f, gap, 3);
-                else Assert.InRange(gap, jump - 1.9f - eps, jump - 1.5f + eps);
+                Assert.InRange(gap, jump - 1.9f - eps, jump - 1.5f + eps);
                 plainSinceLarge.Add(plain);
                 plain = 0;
             }
@@ -113,6 +119,7 @@ public class LevelGeneratorTests
         }
         Assert.InRange(plainSinceLarge[0], 8, 14);
         Assert.All(plainSinceLarge.Skip(1), n => Assert.InRange(n, 12, 19));
+        Assert.True(narrowed <= 1, $"{narrowed} gaps above obstacles narrowed");
     }
 
     [Fact]

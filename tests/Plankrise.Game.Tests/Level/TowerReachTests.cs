@@ -2,11 +2,16 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game.Tests.Level;
 
-/// <summary>Every board of the tower stays within the jump of a board the character can stand on.</summary>
+/// <summary>
+/// Every board of the tower stays within the jump of a board the character can stand on, and only a board
+/// that would lie out of that reach is brought down.
+/// </summary>
 public class TowerReachTests
 {
     private const float Jump = 6.5f;
-    /// <summary>The large gap at its widest: the most the generator itself asks of the jump.</summary>
+    /// <summary>The highest a board may lie above the last one to stand on: the top of the jump, less a moment's room.</summary>
+    private const float Reach = Jump - 0.5f;
+    /// <summary>Where a board out of reach is brought down to: the large gap at its widest.</summary>
     private const float Widest = Jump - 1.5f;
 
     private static bool IsObstacle(Transform board) => board.GameObject.Name == "Obstacle";
@@ -20,7 +25,7 @@ public class TowerReachTests
             Assert.True(boards[i].Position.Y > boards[i - 1].Position.Y, $"board {i} is not above board {i - 1}");
             if (IsObstacle(boards[i])) continue;
             float rise = boards[i].Position.Y - boards[foothold].Position.Y;
-            Assert.True(rise <= Widest + 1e-3f, $"board {i} lies {rise} above board {foothold}, the last one to stand on");
+            Assert.True(rise <= Reach + 1e-3f, $"board {i} lies {rise} above board {foothold}, the last one to stand on");
             foothold = i;
         }
     }
@@ -54,5 +59,53 @@ public class TowerReachTests
 
         Assert.Equal(100, f.Boards.Count(IsObstacle));
         AssertFootholdsWithinReach(f.Boards);
+    }
+
+    /// <summary>The least and the most gap the generator draws above <paramref name="board"/>, told by the gap laid there.</summary>
+    private static (float Least, float Most) DrawnGap(Transform board, float laidGap, float extra)
+    {
+        if (board.GameObject.Name.Contains('1')) return (1.0f, 1.6f);
+        if (TowerFixture.IsItem(board)) return (2.5f, 2.9f);
+        // Above a plain board: the small gap, or the large one.
+        return laidGap - extra > Jump / 5.25f + 1e-3f ? (Jump - 1.9f, Jump - 1.5f) : (0.5f, Jump / 5.25f);
+    }
+
+    [Fact]
+    public void Only_a_board_that_would_lie_out_of_reach_is_brought_down()
+    {
+        // Stage 7 with obstacles among enemies: an obstacle often stands a long item gap above an enemy, and
+        // the board over it a second long gap higher, both within the jump.
+        var f = new TowerFixture(7, seed: 5);
+        f.Remote["CollectCount"] = 0;
+        f.Remote["WeakEnemiesCount"] = 8;
+        f.Remote["BossEnemiesCount"] = 0;
+        f.Remote["ObsCount"] = 8;
+        f.Start();
+        for (int i = 0; i < 9; i++) f.NextBatch();
+
+        var boards = f.Boards;
+        int foothold = 0, obstaclesLowered = 0, obstaclesKept = 0;
+        for (int i = 1; i < boards.Count; i++)
+        {
+            float below = boards[i - 1].Position.Y;
+            float gap = boards[i].Position.Y - below;
+            // The first board of a batch also takes the batch's extra gap, 0.2 more with each batch.
+            float extra = i % 50 == 0 ? 0.2f * (i / 50) : 0f;
+            var (least, most) = DrawnGap(boards[i - 1], gap, extra);
+            bool obstacle = IsObstacle(boards[i]);
+            if (gap < least + extra - 1e-3f)
+            {
+                // Drawn at its highest it would have been out of reach (an obstacle needs room for a board above it).
+                float rise = below + most + extra - boards[foothold].Position.Y;
+                if (obstacle) obstaclesLowered++;
+                Assert.True(rise > (obstacle ? Reach - 0.5f : Reach) - 1e-3f,
+                    $"board {i} was brought down to {gap} above board {i - 1}, though even at {most + extra} it would lie {rise} above board {foothold}, within reach");
+            }
+            else if (obstacle) obstaclesKept++;
+            if (!obstacle) foothold = i;
+        }
+        // Only an obstacle high over a large gap, or late in a run of them, has to come down.
+        Assert.True(obstaclesKept >= 8 * obstaclesLowered, $"{obstaclesLowered} obstacles brought down, {obstaclesKept} kept where drawn");
+        AssertFootholdsWithinReach(boards);
     }
 }
