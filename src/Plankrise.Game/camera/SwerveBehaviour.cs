@@ -29,9 +29,10 @@ public sealed class SwerveBehaviour : Behaviour
         {
             rectDynamic.WorldPosition = PointerOnCanvas(input);
             float d = rectDynamic.AnchoredPosition.X - rectZero.AnchoredPosition.X;
-            // The markers live in canvas units, so the drag is taken as a share of the canvas width,
-            // which is the same share of the screen width in pixels.
-            float width = Scene.Canvas.Size.X;
+            // The markers' distance in canvas units over the window's width in pixels: the steering is tuned
+            // per pixel of the window, so on a window smaller than the canvas a drag of the same share of the
+            // screen steers further.
+            float width = input.ScreenWidth;
             rangeX = width > 0f ? SwerveFactor * (d / width) : 0f;
             float x = MathF.Max(-SwerveRange, MathF.Min(SwerveRange, startX + rangeX));
             PlayerTransform.LocalPosition = new Vector3(x, 0f, 0f);

@@ -55,7 +55,7 @@ internal static class InterfaceBuilder
         c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPoint", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
 
         var level = Ui.Image(s, p, "LevelPill", Ui.TopLeft, new Vector2(36, -150), new Vector2(220, 80), Palette.Panel, roundness: 1f);
-        c.PlayerLevelTMP = Ui.Fill(s, level.Transform, "PlayerLevel", "LVL 1", 44, Palette.Lemon);
+        c.PlayerLevelPillTMP = Ui.Fill(s, level.Transform, "PlayerLevel", "Lv 1", 44, Palette.Lemon);
 
         c.GameLevelTMP = Ui.Label(s, p, "Stage", Ui.Top, new Vector2(0, -150), new Vector2(420, 80), "STAGE 1", 56, Color.White);
 
@@ -101,9 +101,8 @@ internal static class InterfaceBuilder
 
         // The shop: three cards along the bottom.
         c.JumpPowerButton = ShopCard(s, p, "JumpPowerButton", -340, "JUMP", "jump", Palette.ButtonBlue, out c.JumpPowerLevelTMP, out c.JumpPowerPointTMP, out c.JumpButtonBuff);
-        c.PlayerLevelButton = ShopCard(s, p, "PlayerLevelButton", 0, "LEVEL", "level", Palette.ButtonPurple, out var levelLabel, out c.PlayerPointTMP, out c.PlayerLevelButtonBuff);
+        c.PlayerLevelButton = ShopCard(s, p, "PlayerLevelButton", 0, "LEVEL", "level", Palette.ButtonPurple, out c.PlayerLevelTMP, out c.PlayerPointTMP, out c.PlayerLevelButtonBuff);
         c.IncomeButton = ShopCard(s, p, "IncomeButton", 340, "INCOME", "income", Palette.Button, out c.IncomeLevelTMP, out c.IncomePointTMP, out c.IncomeButtonBuff);
-        _ = levelLabel;
         c.JumpPowerButton.Bind(c.JumpPowerButtonClick);
         c.PlayerLevelButton.Bind(c.PlayerLevelButtonClick);
         c.IncomeButton.Bind(c.IncomeButtonClick);

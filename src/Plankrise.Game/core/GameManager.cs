@@ -95,7 +95,7 @@ public sealed partial class GameManager : Behaviour
         StartingScore = SaveData.GetFloat("HighScore");
         CurrentFtCalculation();
 
-        TotalPointCalculation(SaveData.GetFloat("TotalPoint"));
+        ShowStoredMoney();
         RefreshBreakPointLabel();
 
         IncomeAmount = SaveData.GetFloat("IncomeAmount");
@@ -116,14 +116,6 @@ public sealed partial class GameManager : Behaviour
         CurrentFtTMP.Text = string.Create(CultureInfo.InvariantCulture, $"{CurrentFtPosY:F2}ft");
     }
 
-    /// <summary>Adds <paramref name="amount"/> (negative for a purchase) to the money, shows it and stores it at once.</summary>
-    public void TotalPointCalculation(float amount)
-    {
-        TotalPoint += amount;
-        CanvasController.Instance.TotalPointForInGameTMP.Text = Money(TotalPoint);
-        SaveData.SetFloat("TotalPoint", TotalPoint);
-    }
-
     /// <summary>Adds <paramref name="amount"/> to the player's level, never below 1, and tells everyone, even when nothing changed.</summary>
     public void PlayerLevelCalculation(int amount)
     {
@@ -131,7 +123,10 @@ public sealed partial class GameManager : Behaviour
         PlayerLevelCount = sum <= 1 ? 1 : sum;
         string text = "Lv " + PlayerLevelCount.ToString(CultureInfo.InvariantCulture);
         PlayerLevelTMP.Text = text;
-        CanvasController.Instance.PlayerLevelTMP.Text = text;
+        // The live level goes to the in-game pill; the shop's card keeps "LVL " and the stored level, which
+        // only a purchase or a new scene rewrites (writing "Lv " there left the card stale or wrong).
+        var pill = CanvasController.Instance.PlayerLevelPillTMP;
+        if (pill != null) pill.Text = text;
         LevelControllerRun();
         PlayerLevelTMPAnim.Play("LevelUp");
     }

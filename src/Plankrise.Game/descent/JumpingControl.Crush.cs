@@ -29,9 +29,6 @@ public sealed partial class JumpingControl
         gm.TornadoParticle?.Play();
         gm.PlayerLevelTMP?.GameObject.SetActive(false);
 
-        float newTotal = gm.BreakPoint + gm.TotalPoint;
-        SaveData.SetFloat("TotalPoint", newTotal);
-
         var boards = LevelCreating.Instance.ProducedBoardList;
         if (boards.Count > 0) GroundPoint = new Vector3(0f, boards[0].Position.Y, 0f);
         if (ZeroPointObj != null) ZeroPointObj.Transform.Position = GroundPoint;
@@ -41,11 +38,8 @@ public sealed partial class JumpingControl
 
         if (follow != null)
             Scene.Tweens.To(() => follow._smoothSpeed, v => follow._smoothSpeed = v, 1f, 1f, follow.GameObject);
-        Scene.Tweens.To(() => gm.TotalPoint, v =>
-        {
-            gm.TotalPoint = v;
-            canvas.TotalPointForInGameTMP.Text = GameManager.Money(v);
-        }, newTotal, 0.5f);
+        // The stack's value is stored at once; the shown money counts up to it.
+        gm.CountMoneyUp(gm.BreakPoint, 0.5f);
         Scene.Tweens.To(() => gm.BreakPoint, v =>
         {
             gm.BreakPoint = v;
@@ -92,9 +86,8 @@ public sealed partial class JumpingControl
 
         if (gm.TutorialState)
         {
-            SaveData.SetFloat("TotalPoint", SaveData.GetFloat("TotalPoint") + FirstPlayBonus);
-            gm.TotalPoint += FirstPlayBonus;
-            canvas.TotalPointForInGameTMP.Text = GameManager.Money(gm.TotalPoint);
+            // Through the money's one owner: a count-up still running from the sell ends on the bonus too.
+            gm.TotalPointCalculation(FirstPlayBonus);
             SaveData.SetInt("Tutorial", 1);
             canvas.IncButtonTapPanel.SetActive(true);
             gm.TutorialObj.SetActive(false);

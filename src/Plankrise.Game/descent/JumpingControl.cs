@@ -42,8 +42,7 @@ public sealed partial class JumpingControl : Behaviour
 
     protected override void SceneStart()
     {
-        PosY = SaveData.GetFloat("JumpAmount");
-        JumpTime = SaveData.GetFloat("JumpTime");
+        LoadJumpPower();
         Speed = CruiseSpeed;
         ParentPlayer = Transform.Parent?.GameObject;
     }

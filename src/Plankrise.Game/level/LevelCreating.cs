@@ -81,7 +81,7 @@ public sealed partial class LevelCreating : Behaviour
         // A batch shorter than five boards has no item positions; keeping the bound at the minimum
         // leaves an empty range instead of an inverted one.
         _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
-        JumpAmount = SaveData.GetFloat("JumpAmount");
+        JumpAmount = JumpingControl.StoredJumpAmount;
         LeveIncreaseValue = Analytics.RemoteFloat("LeveIncreaseValue", 0.1f);
         if (!(LeveIncreaseValue >= 0f && LeveIncreaseValue <= MaxLevelIncrease)) LeveIncreaseValue = 0.1f;
         RemoteControlLevelDizayn();

@@ -31,29 +31,13 @@ public sealed partial class CanvasController
         Pulses.HapticLight();
         GameManager.Instance.TotalPointCalculation(-(float)SaveData.GetInt("JumpPowerPoint"));
 
-        float jumpAmount = SaveData.GetFloat("JumpAmount");
-        if (jumpAmount < 15f)
-        {
-            jumpAmount += 0.3f;
-            SaveData.SetFloat("JumpAmount", jumpAmount);
-            JumpingControl.Instance.PosY = jumpAmount;
-        }
-        else
-        {
-            float jumpTime = SaveData.GetFloat("JumpTime");
-            if (jumpTime < 1.25f)
-            {
-                jumpTime += 0.1f;
-                SaveData.SetFloat("JumpTime", jumpTime);
-                JumpingControl.Instance.JumpTime = jumpTime;
-            }
-        }
+        // A higher jump, then a longer one: the store, the jump and the generator's spacing change together.
+        JumpingControl.Instance.RaiseJumpPower();
 
         int level = Purchase("JumpPowerLevel", "JumpPowerPoint", "JumpPowerLevelUp", "JumpPowerLevelFrom", "JumpPowerLevelTo",
             newLevel => newLevel > 8 ? LateJumpPriceFactor : JumpPriceFactor, out int price);
         JumpPowerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         JumpPowerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
-        LevelCreating.Instance.JumpAmount = SaveData.GetFloat("JumpAmount");
         ActiveButtonControl();
     }
 
@@ -70,7 +54,7 @@ public sealed partial class CanvasController
             _ => PlayerLevelPriceFactor, out int price);
         PlayerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         PlayerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
-        // Rewrites PlayerLevelTMP as "Lv " with the live level count.
+        // The live level count, shown above the character and in the in-game pill.
         gm.PlayerLevelCalculation(1);
         gm.LevelUpParticle.Play();
         ActiveButtonControl();

@@ -26,6 +26,7 @@ public sealed partial class CanvasController : Behaviour
     public UiButton PlayerLevelButton = null!;
     public UiLabel JumpPowerLevelTMP = null!;
     public UiLabel JumpPowerPointTMP = null!;
+    /// <summary>The shop's LEVEL card: "LVL " and the stored level.</summary>
     public UiLabel PlayerLevelTMP = null!;
     public UiLabel PlayerPointTMP = null!;
     public UiLabel IncomeLevelTMP = null!;
@@ -43,6 +44,8 @@ public sealed partial class CanvasController : Behaviour
     public ParticleEffect Confetti = null!;
     public ParticleEffect DollarBlast = null!;
     public bool GameFinished;
+    /// <summary>The level pill of the in-game bar: "Lv " and the live level, like the label above the character.</summary>
+    public UiLabel? PlayerLevelPillTMP;
     public int TapAndHold;
 
     protected override void Created()

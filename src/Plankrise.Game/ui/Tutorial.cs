@@ -20,6 +20,9 @@ public sealed class Tutorial : Behaviour
         // Mended: the sell descent drives the frozen character down through this volume; taking it as
         // a climb would unfreeze the body mid-fall on the next press and leave it stuck on the boards.
         if (GameManager.Instance.SellActive) return;
+        // Mended: likewise the revival lifts the failed character up through this volume and drops it back;
+        // freezing it there would leave it hanging in mid-air with the hint showing until a tap.
+        if (GameManager.Instance.Failed) return;
         active = true;
         count--;
         var canvas = CanvasController.Instance;

@@ -52,12 +52,15 @@ public class SwerveTests
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1440, 1920)]
-    public void A_quarter_of_the_screen_with_factor_four_moves_one_unit(int width, int height)
+    public void Markers_a_quarter_of_the_window_width_in_pixels_apart_move_one_unit_with_factor_four(int width, int height)
     {
         var drag = new Drag(width, height, range: 5f, startX: 0.5f);
+        // The markers sit in canvas units; on a window smaller than the canvas a pixel is more than one unit.
+        float share = 0.25f * drag.Host.Scene.Canvas.ScaleFactor;
 
-        drag.DragBetween(0.25f, 0.5f);
+        drag.DragBetween(0.25f, 0.25f + share);
 
+        Assert.Equal(width / 4f, drag.Swerve.rectDynamic.AnchoredPosition.X - drag.Swerve.rectZero.AnchoredPosition.X, 2);
         Assert.Equal(1.5f, drag.X, 3);
     }
 

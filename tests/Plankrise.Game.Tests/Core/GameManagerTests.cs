@@ -73,7 +73,7 @@ public class GameManagerTests
 
         Assert.Equal(expected, g.Gm.PlayerLevelCount);
         Assert.Equal("Lv " + expected, g.Gm.PlayerLevelTMP.Text);
-        Assert.Equal("Lv " + expected, g.Canvas.PlayerLevelTMP.Text);
+        Assert.Equal("Lv " + expected, g.Canvas.PlayerLevelPillTMP!.Text);
         Assert.Equal(1, told);
         Assert.Equal(pops + 1, g.PlaysOf("PlayerLevel:LevelUp"));
     }

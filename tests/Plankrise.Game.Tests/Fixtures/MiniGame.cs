@@ -145,6 +145,7 @@ internal sealed class MiniGame
         c.JumpPowerLevelTMP = Label("JumpPowerLevelTMP");
         c.JumpPowerPointTMP = Label("JumpPowerPointTMP");
         c.PlayerLevelTMP = Label("PlayerLevelTMP");
+        c.PlayerLevelPillTMP = Label("PlayerLevelPillTMP");
         c.PlayerPointTMP = Label("PlayerPointTMP");
         c.IncomeLevelTMP = Label("IncomeLevelTMP");
         c.IncomePointTMP = Label("IncomePointTMP");
