@@ -13,10 +13,10 @@ namespace Plankrise.Bench;
 /// The desktop frame of the game (a step of play and the real drawer: sky, lit meshes, labels, particles,
 /// interface) against a bare Raylib loop that draws the same meshes with Raylib's own material and nothing else,
 /// in one window of one run, as fast as the machine allows. Run it on a screen or under xvfb-run.
-/// The game frame is timed as play draws it: where there is no multisampling the supersampler watches the first
-/// frames and may switch itself off, as it does in the program. Screenshots keep the smooth edges, so that frame is
-/// timed too. The measurements take turns in short blocks, so a busy moment of the machine falls on all of them
-/// alike, and the bare loop draws the meshes the game drew in the block before it.
+/// The game frame is timed as play draws it, with smoothed edges (multisampled, or the edge smoothing pass where
+/// there is no multisampling), and, to show what the smoothing costs, once more with plain edges. The measurements
+/// take turns in short blocks, so a busy moment of the machine falls on all of them alike, and the bare loop draws
+/// the meshes the game drew in the block before it.
 /// </summary>
 internal static class DrawBench
 {
@@ -55,20 +55,11 @@ internal static class DrawBench
             Services = new SceneServices { Random = new SeededRandom(3), HapticDevice = new NoPulses() },
         });
         var host = new HeadlessHost(scene, w, h);
-        var drawer = new SceneDrawer(log);
-        bool multisampling = Supersampler.MultisamplingWorks();
+        bool multisampling = EdgeSmoother.MultisamplingWorks();
+        var drawer = new SceneDrawer(log, smoothEdges: !multisampling);
+        var plainDrawer = new SceneDrawer(log, smoothEdges: false);
         // Into the game, with a stack to look at, before anything is timed.
         host.Frames(900);
-
-        // As the program starts play: the supersampler judges the first frames.
-        var played = new Supersampler(enabled: !multisampling);
-        for (int i = 0; i < 120; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            GameFrame(host, scene, drawer, played, w, h);
-            played.JudgeFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        var smooth = new Supersampler(enabled: !multisampling);
 
         var units = new UnitMeshes();
         var material = LoadMaterialDefault();
@@ -77,18 +68,18 @@ internal static class DrawBench
         var bare = new List<BareMesh>();
         var sky = new Raylib_cs.Color(120, 180, 230, 255);
         var game = new List<double>();
-        var smoothGame = new List<double>();
+        var plainGame = new List<double>();
         var plain = new List<double>();
         var lit = new List<double>();
         long meshes = 0, draws = 0, calls = 0;
         int rounds = Math.Max(1, (frames + Block - 1) / Block);
         for (int round = 0; round < rounds; round++)
         {
-            Time(game, () => GameFrame(host, scene, drawer, played, w, h));
+            Time(game, () => GameFrame(host, scene, drawer, w, h));
             meshes += drawer.MeshesWalked;
             draws += drawer.MeshesDrawn;
             calls += drawer.MeshCalls;
-            if (!multisampling && !played.Enabled) Time(smoothGame, () => GameFrame(host, scene, drawer, smooth, w, h));
+            if (drawer.SmoothsEdges) Time(plainGame, () => GameFrame(host, scene, plainDrawer, w, h));
 
             // The meshes of the game's last frame, placed as the drawer places them (a capsule as its cylinder).
             var view = CameraView.Of(scene.Render.MainCamera, w, h, Vector3.Zero);
@@ -123,36 +114,32 @@ internal static class DrawBench
         meshPass.Dispose();
 
         double gameMean = game.Average(), plainMean = plain.Average();
-        string edges = multisampling ? "multisampled"
-            : played.Enabled ? "supersampled " + Supersampler.Factor + "x"
-            : string.Format(inv, "plain edges in play (drawing the {0}x frame took {1:F1} ms, over the {2:F1} ms the supersampler allows)",
-                Supersampler.Factor, played.Judge.AverageDrawMs, SupersampleJudge.SlowDrawMs);
+        string edges = multisampling ? "multisampled edges" : drawer.SmoothsEdges ? "edges smoothed by a pass of their own" : "plain edges (the smoothing pass did not compile)";
         Console.WriteLine(string.Format(inv, "window {0}x{1}, {2}", w, h, edges));
         Console.WriteLine(string.Format(inv, "{0} frames each in blocks of {1}; on average {2:F0} meshes on screen, drawn as {3:F0} meshes in {4:F0} calls by the game and {2:F0} calls by the bare loop",
             game.Count, Block, (double)meshes / rounds, (double)draws / rounds, (double)calls / rounds));
-        Console.WriteLine(string.Format(inv, "game frame (step + full drawing): mean {0:F3} ms, median {1:F3} ms", gameMean, Median(game)));
-        if (smoothGame.Count > 0)
-            Console.WriteLine(string.Format(inv, "game frame, supersampled {0}x:     mean {1:F3} ms, median {2:F3} ms, ratio {3:F2} (as screenshots draw it)",
-                Supersampler.Factor, smoothGame.Average(), Median(smoothGame), smoothGame.Average() / plainMean));
-        Console.WriteLine(string.Format(inv, "bare Raylib loop, same meshes:    mean {0:F3} ms, median {1:F3} ms", plainMean, Median(plain)));
-        Console.WriteLine(string.Format(inv, "the game's lit mesh pass alone:   mean {0:F3} ms, median {1:F3} ms", lit.Average(), Median(lit)));
-        Console.WriteLine(string.Format(inv, "ratio: {0:F2} (mean), {1:F2} (median)", gameMean / plainMean, Median(game) / Median(plain)));
+        Console.WriteLine(string.Format(inv, "game frame as played (step + full drawing): mean {0:F3} ms, median {1:F3} ms", gameMean, Median(game)));
+        if (plainGame.Count > 0)
+            Console.WriteLine(string.Format(inv, "game frame with plain edges:                mean {0:F3} ms, median {1:F3} ms, ratio {2:F2}",
+                plainGame.Average(), Median(plainGame), plainGame.Average() / plainMean));
+        Console.WriteLine(string.Format(inv, "bare Raylib loop, same meshes:              mean {0:F3} ms, median {1:F3} ms", plainMean, Median(plain)));
+        Console.WriteLine(string.Format(inv, "the game's lit mesh pass alone:             mean {0:F3} ms, median {1:F3} ms", lit.Average(), Median(lit)));
+        // The medians: a shared machine's busy moments land on a few frames of one block and would sway the means.
+        Console.WriteLine(string.Format(inv, "ratio of the means as played: {0:F2}", gameMean / plainMean));
+        Console.WriteLine(string.Format(inv, "ratio as played with smoothed edges: {0:F2}", Median(game) / Median(plain)));
 
         units.Dispose();
-        played.Dispose();
-        smooth.Dispose();
+        plainDrawer.Dispose();
         drawer.Dispose();
         CloseWindow();
         return 0;
     }
 
-    private static void GameFrame(HeadlessHost host, Scene scene, SceneDrawer drawer, Supersampler supersampler, int w, int h)
+    private static void GameFrame(HeadlessHost host, Scene scene, SceneDrawer drawer, int w, int h)
     {
         host.Frame();
         BeginDrawing();
-        supersampler.Begin(w, h);
-        drawer.Draw(scene, w, h, supersampler.Scale, HapticPulse.Light, false, GetTime());
-        supersampler.End(w, h);
+        drawer.Draw(scene, w, h, HapticPulse.Light, false, GetTime());
         EndDrawing();
     }
 

@@ -97,10 +97,9 @@ public static class Program
         SetTargetFPS(targetFps);
 
         var sound = SoundPlayer.Open(log, options.Mute);
-        var drawer = new SceneDrawer(log);
-        bool multisampling = Supersampler.MultisamplingWorks();
-        var supersampler = new Supersampler(enabled: !multisampling);
-        log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; supersampling instead");
+        bool multisampling = EdgeSmoother.MultisamplingWorks();
+        var drawer = new SceneDrawer(log, smoothEdges: !multisampling);
+        log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; edges smoothed by a pass of their own");
         var pause = new PauseState(options.PauseOnBlur && !screenshot);
         var stats = new FrameStats();
         var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
@@ -165,16 +164,12 @@ public static class Program
             long drawStarted = Stopwatch.GetTimestamp();
             stats.DrawStarting();
             BeginDrawing();
-            supersampler.Begin(width, height);
-            drawer.Draw(scene, width, height, supersampler.Scale, desktop.Haptics.LastPulse, pause.Paused, GetTime());
-            supersampler.End(width, height);
+            drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
             if (last && screenshot && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;
             EndDrawing();
             stats.EndFrame(drawStarted);
-            if (!screenshot && supersampler.JudgeFrame(GetFrameTime() * 1000.0))
-                log.Info("render: supersampling is too slow on this machine; drawing plain edges");
             //----------------------------------------------------------------------------------
 
             if (last) break;
@@ -184,7 +179,6 @@ public static class Program
         //--------------------------------------------------------------------------------------
         log.Info(stats.Summary(drawer.MeshesDrawn, drawer.MeshesSkipped));
         if (sound.Ready) log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {sound.Played} sounds played"));
-        supersampler.Dispose();
         drawer.Dispose();
         sound.Dispose();
         CloseWindow();

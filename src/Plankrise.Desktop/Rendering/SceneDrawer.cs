@@ -8,6 +8,7 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// Draws one frame of a scene, back to front: sky, meshes, world labels, world particles, the interface with its
 /// particles, then the screen pulse and, while paused, the pause screen. Owns every GPU resource it uses.
+/// Where the window has no multisampling, the sky and meshes go through the edge smoother on their way.
 /// </summary>
 internal sealed class SceneDrawer : IDisposable
 {
@@ -19,9 +20,12 @@ internal sealed class SceneDrawer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly TextCache.Entry _paused, _resumeHint;
     private readonly SceneWalk _walk = new();
+    private readonly EdgeSmoother _smoother;
 
-    public SceneDrawer(GameLog log)
+    public SceneDrawer(GameLog log, bool smoothEdges)
     {
+        _smoother = new EdgeSmoother(smoothEdges);
+        if (smoothEdges && !_smoother.Enabled) log.Warn("render: the edge smoothing pass did not compile; drawing plain edges");
         _fonts = FontSet.Load(log);
         _texts = new TextCache(_fonts);
         _meshes = new MeshPass(log);
@@ -36,11 +40,13 @@ internal sealed class SceneDrawer : IDisposable
     public int MeshCalls => _meshes.Calls;
     public int MeshesSkipped => _walk.Skipped;
 
-    /// <summary>Draws at <paramref name="pixelScale"/> times the window's <paramref name="width"/> and <paramref name="height"/>.</summary>
-    public void Draw(Scene scene, int width, int height, int pixelScale, HapticPulse lastPulse, bool paused, double realTime)
+    /// <summary>Whether the world's edges are smoothed by a pass of their own.</summary>
+    public bool SmoothsEdges => _smoother.Enabled;
+
+    /// <summary>Draws the frame over the window's <paramref name="width"/> and <paramref name="height"/> (inside BeginDrawing).</summary>
+    public void Draw(Scene scene, int width, int height, HapticPulse lastPulse, bool paused, double realTime)
     {
-        width *= pixelScale;
-        height *= pixelScale;
+        const int pixelScale = 1;
         var render = scene.Render;
         var camera = render.MainCamera;
         var shake = Vector3.Zero;
@@ -52,10 +58,12 @@ internal sealed class SceneDrawer : IDisposable
         }
         var view = CameraView.Of(camera, width, height, shake);
 
+        _smoother.BeginWorld(width, height);
         ClearBackground(render.Sky.Horizon.ToRaylib());
         _walk.Walk(scene, view);
         _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
+        _smoother.EndWorld();
         _labels.Draw(_walk, view);
         ParticleDrawer.DrawWorld(scene, view);
         _interface.Draw(scene, _walk.Interface, pixelScale);
@@ -80,6 +88,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         _meshes.Dispose();
         _sky.Dispose();
+        _smoother.Dispose();
         _fonts.Dispose();
     }
 }
