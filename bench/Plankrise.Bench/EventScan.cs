@@ -13,7 +13,13 @@ internal static class EventScan
     public static int Run(int frames, ulong seed, int stage)
     {
         var store = new MemoryStore();
-        if (stage > 1) { store.SetFloat("TotalPoint", 0); store.SetInt("LevelCount", stage); store.SetFloat("JumpAmount", 6.5f); store.SetFloat("JumpTime", 0.5f); store.SetFloat("IncomeAmount", 1); store.SetFloat("TimeLevel", 1); store.SetInt("PlayerLevel", 3); store.SetInt("Tutorial", 1); store.SetInt("BreakCount", 1); store.SetInt("JumpPowerPoint", 20); store.SetInt("PlayerLevelPoint", 20); store.SetInt("IncomePoint", 20); store.SetInt("JumpPowerLevel", 1); store.SetInt("IncomeLevel", 1); }
+        if (stage > 1)
+        {
+            StoreKeyTable.Seed(store, StoreKeys.Progress);
+            store.SetInt(StoreKeys.LevelCount, stage);
+            store.SetInt(StoreKeys.PlayerLevel, 3);
+            store.SetInt(StoreKeys.Tutorial, 1);
+        }
         var scene = GameScene.Build(new GameOptions { Autoplay = true, ScreenWidth = 540, ScreenHeight = 960, Services = new SceneServices { Store = store, Random = new SeededRandom(seed) } });
         var host = new HeadlessHost(scene, 540, 960);
         var gm = scene.Statics.Get<GameManager>()!;

@@ -97,9 +97,9 @@ public sealed class AutoPlayer : Behaviour
         // Cheapest affordable upgrade first, so money spreads over all three.
         UiButton? best = null;
         int bestPrice = int.MaxValue;
-        Consider(ui.JumpPowerButton, SaveData.GetInt("JumpPowerPoint"), ref best, ref bestPrice);
-        Consider(ui.PlayerLevelButton, SaveData.GetInt("PlayerLevelPoint"), ref best, ref bestPrice);
-        Consider(ui.IncomeButton, SaveData.GetInt("IncomePoint"), ref best, ref bestPrice);
+        Consider(ui.JumpPowerButton, SaveData.GetInt(StoreKeys.JumpPowerPoint), ref best, ref bestPrice);
+        Consider(ui.PlayerLevelButton, SaveData.GetInt(StoreKeys.PlayerLevelPoint), ref best, ref bestPrice);
+        Consider(ui.IncomeButton, SaveData.GetInt(StoreKeys.IncomePoint), ref best, ref bestPrice);
         if (best == null) return false;
         Click(best.GameObject.GetComponent<UiRect>()!);
         Purchases++;

@@ -19,7 +19,7 @@ public sealed partial class GameManager
         var canvas = CanvasController.Instance;
         var level = LevelCreating.Instance;
 
-        Analytics.ReportLevelCompleted(SaveData.GetInt("LevelCount"));
+        Analytics.ReportLevelCompleted(SaveData.GetInt(StoreKeys.LevelCount));
         CancelInvoke("MouseClickDown");
         TotalPointCalculation(BreakPoint);
         canvas.ActiveButtonControl();
@@ -27,11 +27,10 @@ public sealed partial class GameManager
         canvas.SellButtons.GameObject.SetActive(false);
         canvas.Confetti.Play();
 
-        int stage = SaveData.GetInt("LevelCount") + 1;
-        SaveData.SetInt("LevelCount", stage);
+        int stage = StoreKeys.Increment(StoreKeys.LevelCount);
         canvas.GameLevelTMP.Text = "STAGE " + stage.ToString(CultureInfo.InvariantCulture);
-        SaveData.SetFloat("HighScore", CurrentFtPosY);
-        SaveData.SetInt("PlayerLevel", PlayerLevelCount);
+        SaveData.SetFloat(StoreKeys.HighScore, CurrentFtPosY);
+        SaveData.SetInt(StoreKeys.PlayerLevel, PlayerLevelCount);
 
         CheckPointParticle.Play();
         int topStacked = Math.Min(SelectedItemID, level.ProducedBoardList.Count) - 1;

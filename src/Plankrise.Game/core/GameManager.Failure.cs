@@ -65,7 +65,7 @@ public sealed partial class GameManager
             PullBackTopBoard();
             float r = Scene.Random.Range(0f, (float)SelectedItemID);
             // Mended: the stack's value never drops below 0.
-            BreakPoint = MathF.Max(0f, BreakPoint - (r * SaveData.GetFloat("IncomeAmount") + 1f));
+            BreakPoint = MathF.Max(0f, BreakPoint - (r * SaveData.GetFloat(StoreKeys.IncomeAmount) + 1f));
             RefreshBreakPointLabel();
             yield return Wait.For(0.2f);
         }

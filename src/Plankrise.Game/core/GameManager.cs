@@ -92,16 +92,16 @@ public sealed partial class GameManager : Behaviour
 
         inPlace = true;
 
-        StartingScore = SaveData.GetFloat("HighScore");
+        StartingScore = SaveData.GetFloat(StoreKeys.HighScore);
         CurrentFtCalculation();
 
         ShowStoredMoney();
         RefreshBreakPointLabel();
 
-        IncomeAmount = SaveData.GetFloat("IncomeAmount");
-        if (SaveData.GetInt("Tutorial") == 0) TutorialState = true;
+        IncomeAmount = SaveData.GetFloat(StoreKeys.IncomeAmount);
+        if (SaveData.GetInt(StoreKeys.Tutorial) == 0) TutorialState = true;
 
-        PlayerLevelCalculation(SaveData.GetInt("PlayerLevel"));
+        PlayerLevelCalculation(SaveData.GetInt(StoreKeys.PlayerLevel));
 
         if (StartingScore > 20f) EnvironmentObjOpen.SetActive(false);
     }
@@ -119,7 +119,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Adds <paramref name="amount"/> to the player's level, never below 1, and tells everyone, even when nothing changed.</summary>
     public void PlayerLevelCalculation(int amount)
     {
-        int sum = PlayerLevelCount + amount;
+        int sum = StoreKeys.SaturatingAdd(PlayerLevelCount, amount);
         PlayerLevelCount = sum <= 1 ? 1 : sum;
         string text = "Lv " + PlayerLevelCount.ToString(CultureInfo.InvariantCulture);
         PlayerLevelTMP.Text = text;

@@ -19,9 +19,9 @@ public sealed partial class JumpingControl
         var gm = GameManager.Instance;
         var canvas = CanvasController.Instance;
 
-        int sell = SaveData.GetInt("BreakCount");
+        int sell = SaveData.GetInt(StoreKeys.BreakCount);
         Analytics.ReportEvent("BreakButtonClick", sell, null);
-        SaveData.SetInt("BreakCount", sell + 1);
+        StoreKeys.Increment(StoreKeys.BreakCount);
 
         var follow = gm.CameraFollowController;
         follow?.SetTarget(Transform);
@@ -88,7 +88,7 @@ public sealed partial class JumpingControl
         {
             // Through the money's one owner: a count-up still running from the sell ends on the bonus too.
             gm.TotalPointCalculation(FirstPlayBonus);
-            SaveData.SetInt("Tutorial", 1);
+            SaveData.SetInt(StoreKeys.Tutorial, 1);
             canvas.IncButtonTapPanel.SetActive(true);
             gm.TutorialObj.SetActive(false);
             canvas.ActiveButtonControl();

@@ -17,10 +17,10 @@ public sealed partial class JumpingControl
     public const float JumpTimeCap = 1.25f;
 
     /// <summary>The stored jump height, which every copy starts from.</summary>
-    public static float StoredJumpAmount => SaveData.GetFloat("JumpAmount");
+    public static float StoredJumpAmount => SaveData.GetFloat(StoreKeys.JumpAmount);
 
     /// <summary>The stored duration of a jump's rise.</summary>
-    public static float StoredJumpTime => SaveData.GetFloat("JumpTime");
+    public static float StoredJumpTime => SaveData.GetFloat(StoreKeys.JumpTime);
 
     /// <summary>
     /// One jump-power purchase: a higher jump while it is below the cap, then a longer rise while that is below
@@ -31,12 +31,12 @@ public sealed partial class JumpingControl
         float jumpAmount = StoredJumpAmount;
         if (jumpAmount < JumpAmountCap)
         {
-            SaveData.SetFloat("JumpAmount", jumpAmount + JumpAmountStep);
+            SaveData.SetFloat(StoreKeys.JumpAmount, jumpAmount + JumpAmountStep);
         }
         else
         {
             float jumpTime = StoredJumpTime;
-            if (jumpTime < JumpTimeCap) SaveData.SetFloat("JumpTime", jumpTime + JumpTimeStep);
+            if (jumpTime < JumpTimeCap) SaveData.SetFloat(StoreKeys.JumpTime, jumpTime + JumpTimeStep);
         }
         LoadJumpPower();
         var level = Scene.Statics.Get<LevelCreating>();

@@ -106,7 +106,7 @@ public sealed partial class LevelCreating : Behaviour
         WeakEnemiesCount = Math.Max(0, Analytics.RemoteInt("WeakEnemiesCount", 3));
         BossEnemiesCount = Math.Max(0, Analytics.RemoteInt("BossEnemiesCount", 1));
 
-        int level = SaveData.GetInt("LevelCount");
+        int level = SaveData.GetInt(StoreKeys.LevelCount);
         if (level < 2) WeakEnemiesCount = 0;
         if (level < 6) ObsCount = 0;
         if (level < 7) BossEnemiesCount = 0;
@@ -118,7 +118,7 @@ public sealed partial class LevelCreating : Behaviour
         GameManager.Instance.WeakEnemyCount = WeakEnemiesCount;
         RandomNumberGenerator();
         CreateBoardList();
-        int level = SaveData.GetInt("LevelCount");
+        int level = SaveData.GetInt(StoreKeys.LevelCount);
         int boardType = level >= 4 ? Scene.Random.Range(0, TypesOfBoard.Count) : level;
         NumberOfBoardsProduced(CreateCount, boardType);
     }

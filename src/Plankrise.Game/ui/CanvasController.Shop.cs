@@ -17,10 +17,10 @@ public sealed partial class CanvasController
     /// <summary>Makes each upgrade button usable exactly when the stored money covers its stored price.</summary>
     public void ActiveButtonControl()
     {
-        float money = SaveData.GetFloat("TotalPoint");
-        JumpPowerButton.Interactable = money >= (float)SaveData.GetInt("JumpPowerPoint");
-        PlayerLevelButton.Interactable = money >= (float)SaveData.GetInt("PlayerLevelPoint");
-        IncomeButton.Interactable = money >= (float)SaveData.GetInt("IncomePoint");
+        float money = SaveData.GetFloat(StoreKeys.TotalPoint);
+        JumpPowerButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.JumpPowerPoint);
+        PlayerLevelButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.PlayerLevelPoint);
+        IncomeButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.IncomePoint);
     }
 
     public void JumpPowerButtonClick()
@@ -29,12 +29,12 @@ public sealed partial class CanvasController
         JumpButtonBuff.Play();
         AudioManager.Instance.Play(AudioClipType.Click);
         Pulses.HapticLight();
-        GameManager.Instance.TotalPointCalculation(-(float)SaveData.GetInt("JumpPowerPoint"));
+        GameManager.Instance.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.JumpPowerPoint));
 
         // A higher jump, then a longer one: the store, the jump and the generator's spacing change together.
         JumpingControl.Instance.RaiseJumpPower();
 
-        int level = Purchase("JumpPowerLevel", "JumpPowerPoint", "JumpPowerLevelUp", "JumpPowerLevelFrom", "JumpPowerLevelTo",
+        int level = Purchase(StoreKeys.JumpPowerLevel, StoreKeys.JumpPowerPoint, "JumpPowerLevelUp", "JumpPowerLevelFrom", "JumpPowerLevelTo",
             newLevel => newLevel > 8 ? LateJumpPriceFactor : JumpPriceFactor, out int price);
         JumpPowerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         JumpPowerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
@@ -48,9 +48,9 @@ public sealed partial class CanvasController
         AudioManager.Instance.Play(AudioClipType.Click);
         Pulses.HapticLight();
         var gm = GameManager.Instance;
-        gm.TotalPointCalculation(-(float)SaveData.GetInt("PlayerLevelPoint"));
+        gm.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.PlayerLevelPoint));
 
-        int level = Purchase("PlayerLevel", "PlayerLevelPoint", "PlayerLevelUp", "PlayerLevelFrom", "PlayerLevelTo",
+        int level = Purchase(StoreKeys.PlayerLevel, StoreKeys.PlayerLevelPoint, "PlayerLevelUp", "PlayerLevelFrom", "PlayerLevelTo",
             _ => PlayerLevelPriceFactor, out int price);
         PlayerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         PlayerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
@@ -67,12 +67,12 @@ public sealed partial class CanvasController
         Pulses.HapticLight();
         AudioManager.Instance.Play(AudioClipType.Click);
         var gm = GameManager.Instance;
-        gm.TotalPointCalculation(-(float)SaveData.GetInt("IncomePoint"));
+        gm.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.IncomePoint));
 
-        int level = Purchase("IncomeLevel", "IncomePoint", "IncomeLevelUp", "IncomeLevelFrom", "IncomeLevelTo",
+        int level = Purchase(StoreKeys.IncomeLevel, StoreKeys.IncomePoint, "IncomeLevelUp", "IncomeLevelFrom", "IncomeLevelTo",
             _ => IncomePriceFactor, out int price);
-        float income = SaveData.GetFloat("IncomeAmount") + 0.19f;
-        SaveData.SetFloat("IncomeAmount", income);
+        float income = SaveData.GetFloat(StoreKeys.IncomeAmount) + 0.19f;
+        SaveData.SetFloat(StoreKeys.IncomeAmount, income);
         gm.IncomeAmount = income;
         IncomeLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         IncomePointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
@@ -86,7 +86,7 @@ public sealed partial class CanvasController
         if (!gm.TutorialState) return;
         gm.TutorialState = false;
         IncButtonTapPanel.SetActive(false);
-        SaveData.SetInt("Tutorial", 1);
+        SaveData.SetInt(StoreKeys.Tutorial, 1);
         SellButtonTapPanel.SetActive(false);
     }
 
@@ -99,10 +99,9 @@ public sealed partial class CanvasController
         Analytics.ReportEvent(eventName, 1, new[]
         {
             new KeyValuePair<string, int>(fromName, level),
-            new KeyValuePair<string, int>(toName, level + 1),
+            new KeyValuePair<string, int>(toName, StoreKeys.SaturatingAdd(level, 1)),
         });
-        int newLevel = level + 1;
-        SaveData.SetInt(levelKey, newLevel);
+        int newLevel = StoreKeys.Increment(levelKey);
         newPrice = NextPrice(SaveData.GetInt(priceKey), factorForNewLevel(newLevel));
         SaveData.SetInt(priceKey, newPrice);
         return newLevel;

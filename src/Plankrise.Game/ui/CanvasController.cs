@@ -61,13 +61,13 @@ public sealed partial class CanvasController : Behaviour
         InGamePanel.SetActive(true);
         SellButtons.Interactable = false;
 
-        JumpPowerLevelTMP.Text = "LVL " + StoredInt("JumpPowerLevel");
-        JumpPowerPointTMP.Text = StoredInt("JumpPowerPoint");
-        PlayerLevelTMP.Text = "LVL " + StoredInt("PlayerLevel");
-        PlayerPointTMP.Text = StoredInt("PlayerLevelPoint");
-        IncomeLevelTMP.Text = "LVL " + StoredInt("IncomeLevel");
-        IncomePointTMP.Text = StoredInt("IncomePoint");
-        GameLevelTMP.Text = "STAGE " + StoredInt("LevelCount");
+        JumpPowerLevelTMP.Text = "LVL " + StoredInt(StoreKeys.JumpPowerLevel);
+        JumpPowerPointTMP.Text = StoredInt(StoreKeys.JumpPowerPoint);
+        PlayerLevelTMP.Text = "LVL " + StoredInt(StoreKeys.PlayerLevel);
+        PlayerPointTMP.Text = StoredInt(StoreKeys.PlayerLevelPoint);
+        IncomeLevelTMP.Text = "LVL " + StoredInt(StoreKeys.IncomeLevel);
+        IncomePointTMP.Text = StoredInt(StoreKeys.IncomePoint);
+        GameLevelTMP.Text = "STAGE " + StoredInt(StoreKeys.LevelCount);
 
         ActiveButtonControl();
         TapAndHold = Analytics.RemoteInt("HoldValue", 0);
@@ -94,7 +94,7 @@ public sealed partial class CanvasController : Behaviour
         GameFinished = false;
         ContinuePanel.SetActive(false);
         Confetti.Stop();
-        Analytics.ReportLevelStarted(SaveData.GetInt("LevelCount"));
+        Analytics.ReportLevelStarted(SaveData.GetInt(StoreKeys.LevelCount));
         var gm = GameManager.Instance;
         gm.isLevelStart = true;
         PanelsControl(InGamePanel);

@@ -21,10 +21,10 @@ public sealed class SettingUIScript : Behaviour
 
     protected override void Created()
     {
-        if (!SaveData.HasKey("Audio")) SaveData.SetInt("Audio", 1);
-        if (!SaveData.HasKey("Vibration")) SaveData.SetInt("Vibration", 1);
-        audioOnOff = SaveData.GetInt("Audio") == 1;
-        vibrationOnOff = SaveData.GetInt("Vibration") == 1;
+        foreach (var key in StoreKeys.Settings)
+            if (!SaveData.HasKey(key.Name)) key.Reset(Scene.Store);
+        audioOnOff = SaveData.GetInt(StoreKeys.Audio) == 1;
+        vibrationOnOff = SaveData.GetInt(StoreKeys.Vibration) == 1;
     }
 
     protected override void SceneStart()
@@ -81,12 +81,12 @@ public sealed class SettingUIScript : Behaviour
             if (source.Mute)
             {
                 source.Mute = false;
-                SaveData.SetInt("Audio", 1);
+                SaveData.SetInt(StoreKeys.Audio, 1);
             }
             else
             {
                 source.Mute = true;
-                SaveData.SetInt("Audio", 0);
+                SaveData.SetInt(StoreKeys.Audio, 0);
             }
         }
         Pulses.HapticSelection();
@@ -97,7 +97,7 @@ public sealed class SettingUIScript : Behaviour
         Pulses.HapticsOn = !Pulses.HapticsOn;
         bool on = Pulses.HapticsOn;
         image.Color = on ? On : Off;
-        SaveData.SetInt("Vibration", on ? 1 : 0);
+        SaveData.SetInt(StoreKeys.Vibration, on ? 1 : 0);
         Pulses.HapticSelection();
     }
 

@@ -34,19 +34,23 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void A_seeded_store_is_left_alone_even_with_keys_missing()
+    public void A_seeded_store_with_keys_missing_gets_their_first_run_values_and_keeps_the_rest()
     {
         var store = new MemoryStore();
         store.SetFloat("TotalPoint", 12.5f);
+        store.SetInt("LevelCount", 4);
         var g = new MiniGame(store);
-        Assert.Single(store.Snapshot());
+        Assert.Equal(16, store.Snapshot().Count);
 
         g.Start();
-        // Money restored and shown; a missing level floors at 1; a missing jump height reads 0.
+        // Money and stage kept; the prices are not 0 (that would give every upgrade away), the jump not 0.
         Assert.Equal(12.5f, g.Gm.TotalPoint);
         Assert.Equal("12.50", g.Canvas.TotalPointForInGameTMP.Text);
+        Assert.Equal(4, store.GetInt("LevelCount"));
+        Assert.Equal(20, store.GetInt("JumpPowerPoint"));
         Assert.Equal(1, g.Gm.PlayerLevelCount);
-        Assert.Equal(0f, g.Jumping.PosY);
+        Assert.Equal(6.5f, g.Jumping.PosY);
+        Assert.False(g.Canvas.JumpPowerButton.Interactable);
     }
 
     [Fact]
@@ -60,8 +64,10 @@ public class ProgressStoreTests
         Assert.Equal(-0.75f, store.GetFloat("TotalPoint"), 5);
         Assert.Equal("-0.75", g.Canvas.TotalPointForInGameTMP.Text);
 
-        // The next run starts from what was stored.
+        // The next run starts from what was stored, unless it is below 0: money cannot be owed, so it starts again at 0.
         var again = new MiniGame(store).Start();
-        Assert.Equal(-0.75f, again.Gm.TotalPoint, 5);
+        Assert.Equal(0f, again.Gm.TotalPoint);
+        again.Gm.TotalPointCalculation(3f);
+        Assert.Equal(3f, new MiniGame(store).Start().Gm.TotalPoint);
     }
 }

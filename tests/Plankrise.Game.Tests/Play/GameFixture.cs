@@ -29,11 +29,9 @@ internal sealed class GameFixture
     public static MemoryStore Returning(int stage = 1)
     {
         var s = new MemoryStore();
-        s.SetFloat("TotalPoint", 0); s.SetFloat("HighScore", 0); s.SetFloat("JumpAmount", 6.5f); s.SetFloat("JumpTime", 0.5f);
-        s.SetInt("JumpPowerPoint", 20); s.SetInt("PlayerLevelPoint", 20); s.SetInt("IncomePoint", 20);
-        s.SetInt("JumpPowerLevel", 1); s.SetInt("PlayerLevel", 1); s.SetInt("IncomeLevel", 1); s.SetFloat("IncomeAmount", 1f);
-        s.SetInt("Tutorial", 1); s.SetInt("LevelCount", stage); s.SetFloat("TimeLevel", 1f); s.SetInt("BreakCount", 1);
-        s.SetInt("NextLevelColumn", 0);
+        StoreKeyTable.Seed(s, StoreKeys.Progress);
+        s.SetInt(StoreKeys.Tutorial, 1);
+        s.SetInt(StoreKeys.LevelCount, stage);
         return s;
     }
 

@@ -9,14 +9,25 @@ namespace Plankrise.Game.Tests.Reliability;
 internal static class SaveFiles
 {
     /// <summary>A whole save of a returning player at <paramref name="stage"/> with <paramref name="money"/>.</summary>
-    public static string Whole(int stage, float money) =>
-        "{\"version\":1,\"values\":{" +
-        "\"TotalPoint\":{\"f\":" + money.ToString("R", CultureInfo.InvariantCulture) + "}," +
-        "\"HighScore\":{\"f\":40.5},\"JumpAmount\":{\"f\":6.5},\"JumpTime\":{\"f\":0.5}," +
-        "\"JumpPowerPoint\":{\"i\":20},\"PlayerLevelPoint\":{\"i\":20},\"IncomePoint\":{\"i\":20}," +
-        "\"JumpPowerLevel\":{\"i\":1},\"PlayerLevel\":{\"i\":2},\"IncomeLevel\":{\"i\":1},\"IncomeAmount\":{\"f\":1}," +
-        "\"Tutorial\":{\"i\":1},\"LevelCount\":{\"i\":" + stage.ToString(CultureInfo.InvariantCulture) + "}," +
-        "\"TimeLevel\":{\"f\":1.2},\"BreakCount\":{\"i\":3},\"NextLevelColumn\":{\"i\":1}}}";
+    /// <remarks>Every progress key of the store's table, each with its first-run value unless set here or in <paramref name="values"/>
+    /// (raw JSON numbers by key name).</remarks>
+    public static string Whole(int stage, float money, IReadOnlyDictionary<string, string>? values = null)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var set = new Dictionary<string, string>
+        {
+            [StoreKeys.TotalPoint] = money.ToString("R", inv), [StoreKeys.LevelCount] = stage.ToString(inv),
+            [StoreKeys.HighScore] = "40.5", [StoreKeys.PlayerLevel] = "2", [StoreKeys.Tutorial] = "1",
+            [StoreKeys.TimeLevel] = "1.2", [StoreKeys.BreakCount] = "3", [StoreKeys.NextLevelColumn] = "1",
+        };
+        foreach (var (k, v) in values ?? new Dictionary<string, string>()) set[k] = v;
+        var entries = StoreKeys.Progress.Select(key =>
+        {
+            string number = set.TryGetValue(key.Name, out var v) ? v : key.FirstRun.ToString("R", inv);
+            return "\"" + key.Name + "\":{\"" + (key.IsFloat ? "f" : "i") + "\":" + number + "}";
+        });
+        return "{\"version\":1,\"values\":{" + string.Join(",", entries) + "}}";
+    }
 
     /// <summary>
     /// Checks that <paramref name="path"/> is a whole save: JSON of the expected shape in which every value is a typed

@@ -53,18 +53,7 @@ internal sealed class CanvasFixture
     public static MemoryStore FirstRun()
     {
         var s = new MemoryStore();
-        s.SetFloat("TotalPoint", 0f);
-        s.SetInt("JumpPowerLevel", 1);
-        s.SetInt("JumpPowerPoint", 20);
-        s.SetFloat("JumpAmount", 6.5f);
-        s.SetFloat("JumpTime", 0.5f);
-        s.SetInt("PlayerLevel", 1);
-        s.SetInt("PlayerLevelPoint", 20);
-        s.SetInt("IncomeLevel", 1);
-        s.SetInt("IncomePoint", 20);
-        s.SetFloat("IncomeAmount", 1f);
-        s.SetInt("Tutorial", 0);
-        s.SetInt("LevelCount", 1);
+        StoreKeyTable.Seed(s, StoreKeys.Progress);
         return s;
     }
 
