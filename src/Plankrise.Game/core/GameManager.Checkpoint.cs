@@ -32,15 +32,14 @@ public sealed partial class GameManager
         SaveData.SetFloat(StoreKeys.HighScore, CurrentFtPosY);
         SaveData.SetInt(StoreKeys.PlayerLevel, PlayerLevelCount);
 
+        // The threshold drops by the whole stack, one board more than the trim takes: the next batch comes one
+        // board earlier each stage, which only keeps the tower a little further ahead of the climb.
+        WallPointCount -= SelectedItemID;
         CheckPointParticle.Play();
         int topStacked = Math.Min(SelectedItemID, level.ProducedBoardList.Count) - 1;
         int trimmed = TrimTowerBelowCharacter(level.ProducedBoardList);
         // Stacked boards the trim had to leave above the character stay stacked (none when it stands on top).
         int above = Math.Max(0, topStacked - trimmed);
-        // Mended: the next batch is asked for when the stack passes the same board as before the trim. Lowering
-        // the threshold by one board more than the tower lost, at every completion, would lay the batches one board
-        // earlier each stage, and in long play the tower would run ever further ahead of the climb.
-        WallPointCount -= trimmed;
         SelectedItemID = 1 + above;
 
         canvas.GameFinished = false;

@@ -19,10 +19,11 @@ public sealed partial class LevelCreating : Behaviour
 
     /// <summary>
     /// The most a stage's height scale may grow from one stage to the next. A negative growth would bring the
-    /// finish points down until one lies below the stack and no stage could be finished again; a huge one puts
-    /// the next finish out of any reach. Remote values outside 0 to this take the default.
+    /// finish points down until one lies below the stack and no stage could be finished again; a large growth
+    /// is a tuning choice, and this bound only keeps the heights finite over any number of stages. Remote
+    /// values outside 0 to this (or not finite) take the default.
     /// </summary>
-    public const float MaxLevelIncrease = 2f;
+    public const float MaxLevelIncrease = 100f;
 
     public List<Template> ColumnList = new();
     public List<SkyMaterial> SkyboxMaterialList = new();

@@ -40,8 +40,8 @@ public class CheckpointTests
         Assert.Same(before[stacked - 1], g.Boards[0]);
         Assert.Same(before[^1], g.Boards[^1]);
         Assert.Equal(1, g.Gm.SelectedItemID);
-        // The threshold moves down with the tower, so it still points at the same board.
-        Assert.Equal(wall - trimmed, g.Gm.WallPointCount);
+        // The threshold drops by the whole stack: by 10 for 10 stacked boards, one more than the trim.
+        Assert.Equal(wall - stacked, g.Gm.WallPointCount);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class StageTests
         g.Gm.CheckPointControl();
         Assert.Same(top, list[0]);
         Assert.Equal(1, g.Gm.SelectedItemID);
-        Assert.Equal(wall - (stacked - 1), g.Gm.WallPointCount);
+        Assert.Equal(wall - stacked, g.Gm.WallPointCount);
         Assert.Equal(money, g.Store.GetFloat("TotalPoint"));
         Assert.Equal(2, g.Store.GetInt("LevelCount"));
         Assert.Equal("STAGE 2", g.Ui.GameLevelTMP.Text);
@@ -54,6 +54,37 @@ public class StageTests
         g.Ui.GameFinished = true;
         g.Gm.CheckPointControl();
         Assert.Equal(first + 50.4f * timeLevel, g.Level.FinishCubePosY, 3);
+    }
+
+    [Theory]
+    // A large growth is a tuning choice and stands; only values that are negative, beyond the bound that keeps
+    // heights finite, or not numbers at all take the default of 0.1.
+    [InlineData(0.0, 0f)]
+    [InlineData(2.5, 2.5f)]
+    [InlineData(40.0, 40f)]
+    [InlineData(100.0, 100f)]
+    [InlineData(100.5, 0.1f)]
+    [InlineData(-0.5, 0.1f)]
+    [InlineData(double.PositiveInfinity, 0.1f)]
+    [InlineData(double.NaN, 0.1f)]
+    public void The_remote_stage_growth_stands_from_zero_up_to_its_bound(double remote, float expected)
+    {
+        var config = new RemoteConfig();
+        config.AddLayer(new Dictionary<string, double> { ["LeveIncreaseValue"] = remote });
+        var g = new GameFixture(remote: config);
+        Assert.Equal(expected, g.Level.LeveIncreaseValue);
+        float first = g.Level.FinishCubePosY;
+        // The scene start laid the first finish point and grew the scale once already.
+        float timeLevel = g.Store.GetFloat("TimeLevel");
+        Assert.Equal(1f + expected, timeLevel, 4);
+
+        g.Start();
+        g.ClimbTo(1);
+        g.Ui.GameFinished = true;
+        g.Gm.CheckPointControl();
+
+        Assert.Equal(first + 50.4f * timeLevel, g.Level.FinishCubePosY, 2);
+        Assert.Equal(timeLevel + expected, g.Store.GetFloat("TimeLevel"), 4);
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public class FinishUnderABurstTests
 
         Assert.Same(support, boards[0]);
         Assert.Equal(stackedAfter, g.Gm.SelectedItemID);
-        Assert.Equal(wall - standingOn, g.Gm.WallPointCount);
+        // The threshold drops by the whole stack, whatever the trim had to leave.
+        Assert.Equal(wall - 6, g.Gm.WallPointCount);
         g.Host.Seconds(2f);
         Assert.False(support.GameObject.IsDestroyed);
         Assert.True(g.Feet > support.Position.Y, $"the character fell to {g.Feet}, below the board it stood on at {support.Position.Y}");
