@@ -27,7 +27,7 @@ internal sealed class SoundMixer
     {
         public AudioClip? Clip;
         public double Position;
-        public float Gain;
+        public float Step = 1f, Gain;
         public int FadeLeft;
         public bool Sounding => Clip != null;
         public void Silence() { Clip = null; FadeLeft = 0; }
@@ -40,7 +40,7 @@ internal sealed class SoundMixer
         public readonly Voice[] Tails = new Voice[MaxTails];
         public int PlayCount, StopCount;
         public AudioClip? Clip;
-        public float Gain, TargetGain, Step = 1f;
+        public float Gain, TargetGain;
         public int SeenAt;
         public bool Gone;
 
@@ -95,6 +95,7 @@ internal sealed class SoundMixer
             for (int i = 0; i < sources.Count; i++)
             {
                 var source = sources[i];
+                if (source.GameObject.IsDestroyed) continue;
                 if (!_bySource.TryGetValue(source, out var channel))
                 {
                     // Plays asked for before the first sync still count: a start-up jingle must sound.
@@ -138,13 +139,13 @@ internal sealed class SoundMixer
         }
         if (stop && !play) Cut(channel);
         if (clip == null || clip.Samples.Length == 0) return;
-        channel.Step = Math.Clamp(source.Pitch, 0.05f, 8f) * clip.SampleRate / SampleRate;
+        channel.Current.Step = Math.Clamp(source.Pitch, 0.05f, 8f) * clip.SampleRate / SampleRate;
 
         if (play && source.GameObject.ActiveInHierarchy)
         {
             // Playing again cuts the running play off and starts from the beginning, as the source promises.
             Cut(channel);
-            if (!channel.Current.Sounding && !channel.Sounding) channel.Gain = channel.TargetGain;
+            if (!channel.Sounding) channel.Gain = channel.TargetGain;
             channel.Current.Clip = clip;
             channel.Current.Position = 0;
             Played++;
@@ -165,6 +166,7 @@ internal sealed class SoundMixer
         }
         tail.Clip = current.Clip;
         tail.Position = current.Position;
+        tail.Step = current.Step;
         tail.Gain = channel.Gain;
         tail.FadeLeft = _fadeSamples;
         current.Silence();
@@ -179,7 +181,7 @@ internal sealed class SoundMixer
             for (int c = 0; c < _channels.Count; c++)
             {
                 var channel = _channels[c];
-                for (int t = 0; t < channel.Tails.Length; t++) MixTail(channel.Tails[t], channel.Step, output);
+                for (int t = 0; t < channel.Tails.Length; t++) MixTail(channel.Tails[t], output);
                 MixCurrent(channel, output);
             }
         }
@@ -200,18 +202,18 @@ internal sealed class SoundMixer
             if (!voice.Sounding) continue;
             if (!Sample(voice, out float s)) { voice.Silence(); continue; }
             output[i] += s * channel.Gain;
-            voice.Position += channel.Step;
+            voice.Position += voice.Step;
         }
     }
 
-    private void MixTail(Voice voice, float step, Span<float> output)
+    private void MixTail(Voice voice, Span<float> output)
     {
         for (int i = 0; i < output.Length && voice.Sounding; i++)
         {
             if (voice.FadeLeft <= 0 || !Sample(voice, out float s)) { voice.Silence(); break; }
             output[i] += s * voice.Gain * _fadeCurve[_fadeSamples - voice.FadeLeft];
             voice.FadeLeft--;
-            voice.Position += step;
+            voice.Position += voice.Step;
         }
     }
 
