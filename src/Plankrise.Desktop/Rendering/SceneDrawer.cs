@@ -18,9 +18,9 @@ internal sealed class SceneDrawer : IDisposable
     private readonly SkyDrawer _sky = new();
     private readonly WorldLabelDrawer _labels;
     private readonly InterfaceDrawer _interface;
-    private readonly TextCache.Entry _paused, _resumeHint;
     private readonly SceneWalk _walk = new();
     private readonly EdgeSmoother _smoother;
+    private readonly TextLayout _layout;
 
     public SceneDrawer(GameLog log, bool smoothEdges)
     {
@@ -31,14 +31,16 @@ internal sealed class SceneDrawer : IDisposable
         _meshes = new MeshPass(log);
         _labels = new WorldLabelDrawer(_fonts, _texts);
         _interface = new InterfaceDrawer(_fonts, _texts, new IconPainter(_fonts, _texts, log));
-        _paused = _texts.Get("PAUSED");
-        _resumeHint = _texts.Get("tap or press Esc to resume");
+        _layout = new TextLayout(_texts);
     }
 
     public int MeshesDrawn => _meshes.Drawn;
     public int MeshesWalked => _walk.MeshCount;
     public int MeshCalls => _meshes.Calls;
     public int MeshesSkipped => _walk.Skipped;
+
+    /// <summary>Where the texts of the last frame went, in window pixels.</summary>
+    public TextLayout Layout => _layout;
 
     /// <summary>Whether the world's edges are smoothed by a pass of their own.</summary>
     public bool SmoothsEdges => _smoother.Enabled;
@@ -64,24 +66,33 @@ internal sealed class SceneDrawer : IDisposable
         _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
         _smoother.EndWorld();
-        _labels.Draw(_walk, view);
+        _layout.Build(scene, _walk.Interface, _walk.Labels, view, paused);
+        _labels.Draw(_layout, pixelScale);
         ParticleDrawer.DrawWorld(scene, view);
-        _interface.Draw(scene, _walk.Interface, pixelScale);
+        _interface.Draw(_layout, pixelScale);
         ParticleDrawer.DrawInterface(scene, pixelScale);
         ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height);
-        if (paused) DrawPaused(width, height);
+        if (paused) DrawPaused(width, height, pixelScale);
     }
 
-    private void DrawPaused(int width, int height)
+    private void DrawPaused(int width, int height, int pixelScale)
     {
         DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 24, 40, 150));
-        float big = MathF.Max(24f, MathF.Min(width, height) * 0.13f);
-        float small = big * 0.3f;
-        var titleAt = new Vector2((width - _paused.UnitWidth * big) * 0.5f, height * 0.5f - big);
-        _fonts.Draw(_paused, titleAt + new Vector2(0, big * 0.06f), big, new Raylib_cs.Color(0, 0, 0, 120));
-        _fonts.Draw(_paused, titleAt, big, Raylib_cs.Color.White);
-        _fonts.Draw(_resumeHint, new Vector2((width - _resumeHint.UnitWidth * small) * 0.5f, height * 0.5f + big * 0.2f), small,
-            new Raylib_cs.Color(255, 255, 255, 210));
+        if (_layout.PauseCard is { } card)
+            DrawRectangleRounded(new Rectangle(card.X * pixelScale, card.Y * pixelScale, card.W * pixelScale, card.H * pixelScale), 0.25f, 0,
+                new Raylib_cs.Color(34, 40, 66, 240));
+        var texts = _layout.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (t.Label != null || t.World != null) continue;
+            float px = t.Pixels * pixelScale;
+            var at = new Vector2(t.DrawX, t.DrawY) * pixelScale;
+            var entry = _texts.Get(t.Text);
+            bool title = t.Text == TextLayout.PausedTitle;
+            _fonts.Draw(entry, at + new Vector2(0, px * 0.06f), px, new Raylib_cs.Color(0, 0, 0, 120));
+            _fonts.Draw(entry, at, px, title ? Raylib_cs.Color.White : new Raylib_cs.Color(255, 255, 255, 225));
+        }
     }
 
     public void Dispose()

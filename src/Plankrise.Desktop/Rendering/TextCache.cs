@@ -7,7 +7,7 @@ namespace Plankrise.Desktop;
 /// What drawing a text needs, worked out once per distinct text: its UTF-8 bytes for Raylib (so no string is
 /// marshalled every frame) and its width and line count for one pixel of font size (text width grows in proportion).
 /// </summary>
-internal sealed unsafe class TextCache
+internal sealed unsafe class TextCache : ITextMeasure
 {
     private const int Limit = 4096;
 
@@ -31,6 +31,8 @@ internal sealed unsafe class TextCache
         public float UnitWidth { get; }
         public int Lines { get; }
     }
+
+    public float UnitWidth(string text) => Get(text).UnitWidth;
 
     public Entry Get(string text)
     {

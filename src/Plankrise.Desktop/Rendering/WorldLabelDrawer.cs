@@ -1,17 +1,14 @@
 using System.Numerics;
 using Plankrise.Engine;
-using RColor = Raylib_cs.Color;
 
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Text standing in the world (levels over heads, the height readout): projected to the window, sized by its
-/// distance, and drawn flat with an outline so it reads against boards and sky alike.
+/// Text standing in the world (levels over heads, the height readout), where the frame's layout put it: drawn flat
+/// with an outline so it reads against boards and sky alike.
 /// </summary>
 internal sealed class WorldLabelDrawer
 {
-    private const float MinPixels = 9f, MaxPixels = 160f;
-
     private static readonly Vector2[] OutlineDirections =
     {
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
@@ -27,30 +24,23 @@ internal sealed class WorldLabelDrawer
         _texts = texts;
     }
 
-    public void Draw(SceneWalk walk, in CameraView view)
+    /// <param name="pixelScale">Drawn pixels per window pixel.</param>
+    public void Draw(TextLayout layout, float pixelScale)
     {
-        var labels = walk.Labels;
-        for (int i = 0; i < labels.Length; i++)
+        var texts = layout.Texts;
+        for (int i = 0; i < texts.Count; i++)
         {
-            var label = labels[i].Label;
-            if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f) continue;
-            var pos = labels[i].Position;
-            float depth = view.Depth(pos);
-            if (depth <= view.Near || !view.WorldToScreen(pos, out var centre)) continue;
-            float px = label.Size * view.FocalPixels / depth;
-            if (px < MinPixels) continue;
-            px = MathF.Min(px, MaxPixels);
-
-            var text = _texts.Get(label.Text);
-            var size = new Vector2(text.UnitWidth * px, px * text.Lines);
-            var topLeft = centre - size * 0.5f;
-            if (topLeft.X > view.Width || topLeft.Y > view.Height || topLeft.X + size.X < 0 || topLeft.Y + size.Y < 0) continue;
-
+            var laid = texts[i];
+            if (laid.Layer != TextLayer.World || !laid.Visible) continue;
+            var label = laid.World!;
+            var text = _texts.Get(laid.Text);
+            float px = laid.Pixels * pixelScale;
+            var topLeft = new Vector2(laid.DrawX, laid.DrawY) * pixelScale;
             var outline = label.Outline;
             if (outline.A > 0f)
             {
-                var oc = outline.ToRaylib();
-                float o = MathF.Max(1f, px * 0.07f);
+                var oc = outline.WithAlpha(outline.A * label.Color.A).ToRaylib();
+                float o = MathF.Max(1f, px * 0.08f);
                 for (int k = 0; k < OutlineDirections.Length; k++)
                     _fonts.Draw(text, topLeft + OutlineDirections[k] * o, px, oc);
             }

@@ -8,4 +8,6 @@ public sealed class WorldLabel : Component
     /// <summary>Height of the letters in world units.</summary>
     public float Size { get; set; } = 0.6f;
     public Color Outline { get; set; } = new(0, 0, 0, 0.8f);
+    /// <summary>Where labels would run into each other, the higher priority stays and the other steps aside.</summary>
+    public int Priority { get; set; }
 }

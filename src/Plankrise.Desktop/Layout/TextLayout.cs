@@ -1,0 +1,449 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Desktop;
+
+public enum TextLayer { Interface, World }
+
+/// <summary>One text of a frame: where its letters go, in window pixels (y down), and whether it shows.</summary>
+public struct LaidText
+{
+    /// <summary>The text as drawn (a wrapped label with its line breaks).</summary>
+    public string Text;
+    public TextLayer Layer;
+    /// <summary>The box of the letters; for a turned label, the square its letters stay within.</summary>
+    public float X, Y, W, H;
+    /// <summary>Where the letters start (top left), unturned.</summary>
+    public float DrawX, DrawY;
+    /// <summary>Letter height.</summary>
+    public float Pixels;
+    /// <summary>Turn about <see cref="TurnCentre"/>, in the drawing's degrees.</summary>
+    public float Degrees;
+    public Vector2 TurnCentre;
+    public bool Greyed;
+    /// <summary>False for a text drawn wholly under something solid, or a world label that steps aside.</summary>
+    public bool Visible;
+    public UiLabel? Label;
+    public WorldLabel? World;
+
+    public readonly float Right => X + W;
+    public readonly float Bottom => Y + H;
+}
+
+/// <summary>An interface rectangle of the frame, in window pixels, with what is drawn in it.</summary>
+public struct LaidElement
+{
+    public UiRect Rect;
+    public UiImage? Image;
+    public float X, Y, W, H;
+    public float Degrees;
+    public bool Greyed;
+    /// <summary>Window pixels per canvas unit for what is inside (a pressed button squashes).</summary>
+    public float Scale;
+    /// <summary>Its label's place in <see cref="TextLayout.Texts"/>, or -1.</summary>
+    public int Text;
+    /// <summary>Whether the image is drawn at all (not slid out of the window).</summary>
+    public bool ImageShows;
+}
+
+/// <summary>
+/// Where every text of a frame goes, worked out once for the drawing and for anything that checks the picture:
+/// the interface labels in canvas order, placed and fitted as drawn; the world labels projected through the main
+/// camera, sized by distance within readable bounds; the pause card over everything. What cannot be seen is marked:
+/// an interface text under a solid panel drawn after it, and a world label that would run into the interface or
+/// into a label that matters more (it steps aside for that frame rather than be drawn over). No Raylib here: a
+/// headless test computes the same boxes the window draws.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>World labels are never drawn taller than this, however close.</summary>
+    public const float MaxWorldPixels = 160f;
+    /// <summary>A world label farther away than would make it this fraction of readable size is left out.</summary>
+    public const float FarthestFraction = 0.55f;
+    /// <summary>Air kept between a world label and anything it must not touch.</summary>
+    public const float Clearance = 3f;
+    /// <summary>Alpha from which a panel hides the texts wholly under it.</summary>
+    public const float CoveringAlpha = 0.85f;
+    /// <summary>Alpha from which an interface piece keeps world labels off it.</summary>
+    public const float BlockingAlpha = 0.25f;
+
+    public const string PausedTitle = "PAUSED", PausedHint = "tap or press Esc to resume";
+
+    private readonly ITextMeasure _measure;
+    private readonly List<LaidText> _texts = new();
+    private readonly List<LaidElement> _elements = new();
+    private readonly List<int> _world = new();
+    private readonly Dictionary<(string, int), string> _wrapped = new();
+    private readonly SceneWalk _walk = new();
+
+    public TextLayout(ITextMeasure measure) => _measure = measure;
+
+    public float WindowWidth { get; private set; }
+    public float WindowHeight { get; private set; }
+
+    /// <summary>Every text considered this frame, shown or not (see <see cref="LaidText.Visible"/>).</summary>
+    public IReadOnlyList<LaidText> Texts => _texts;
+
+    /// <summary>The interface rectangles with an image or a label, in drawing order.</summary>
+    public IReadOnlyList<LaidElement> Elements => _elements;
+
+    /// <summary>The pause card, in window pixels, when the frame is paused.</summary>
+    public (float X, float Y, float W, float H)? PauseCard { get; private set; }
+
+    /// <summary>The letter height from which a text counts as readable in a window of this size.</summary>
+    public static float ReadablePixels(float width, float height) => MathF.Max(12f, 0.025f * MathF.Min(width, height * 0.5625f));
+
+    /// <summary>Lays out a scene as the window would draw it now, walking the scene itself (tests and tools).</summary>
+    public void Build(Scene scene, bool paused = false)
+    {
+        float w = scene.Input.ScreenWidth, h = scene.Input.ScreenHeight;
+        var view = CameraView.Of(scene.Render.MainCamera, w, h, Vector3.Zero);
+        _walk.Walk(scene, view);
+        Build(scene, _walk.Interface, _walk.Labels, view, paused);
+    }
+
+    /// <param name="order">The interface rectangles in drawing order.</param>
+    /// <param name="labels">The world labels and where they stand.</param>
+    /// <param name="view">The main camera's view at the window's size (not the supersampled size).</param>
+    public void Build(Scene scene, IReadOnlyList<UiRect> order, ReadOnlySpan<SceneWalk.PlacedLabel> labels, in CameraView view, bool paused)
+    {
+        _texts.Clear();
+        _elements.Clear();
+        _world.Clear();
+        PauseCard = null;
+        WindowWidth = scene.Input.ScreenWidth;
+        WindowHeight = scene.Input.ScreenHeight;
+        LayInterface(scene, order);
+        if (paused) LayPause();
+        HideCovered();
+        LayWorld(labels, view);
+    }
+
+    private void LayInterface(Scene scene, IReadOnlyList<UiRect> order)
+    {
+        float scale = scene.Canvas.ScaleFactor;
+        if (scale <= 0f) return;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var rect = order[i];
+            var go = rect.GameObject;
+            var image = go.GetComponent<UiImage>();
+            var label = go.GetComponent<UiLabel>();
+            bool hasImage = image != null && image.Enabled;
+            bool hasLabel = label != null && label.Enabled && !string.IsNullOrEmpty(label.Text);
+            if (!hasImage && !hasLabel) continue;
+
+            var (min, size) = rect.Resolve();
+            ButtonState(go, scene.Time, out bool greyed, out float squash, out Vector2 squashAbout);
+            if (squash != 1f)
+            {
+                min = squashAbout + (min - squashAbout) * squash;
+                size *= squash;
+            }
+            var e = new LaidElement
+            {
+                Rect = rect,
+                Image = hasImage ? image : null,
+                X = min.X * scale,
+                Y = WindowHeight - (min.Y + size.Y) * scale,
+                W = size.X * scale,
+                H = size.Y * scale,
+                Degrees = -rect.Rotation,
+                Greyed = greyed,
+                Scale = scale * squash,
+                Text = -1,
+            };
+            if (e.W <= 0f || e.H <= 0f) continue;
+            // An icon's drop shadow reaches a little below its square.
+            e.ImageShows = hasImage && !IsOffScreen(e.X, e.Y, e.W, e.H, e.Degrees, 0.05f * MathF.Max(e.W, e.H), WindowWidth, WindowHeight);
+            if (hasLabel && PlaceLabel(label!, e, out var text))
+            {
+                e.Text = _texts.Count;
+                _texts.Add(text);
+            }
+            _elements.Add(e);
+        }
+    }
+
+    private bool PlaceLabel(UiLabel label, in LaidElement r, out LaidText laid)
+    {
+        laid = default;
+        float px = label.FontSize * r.Scale;
+        if (px < 1f) return false;
+        string text = label.Wrap ? Wrapped(label.Text, r.W / px) : label.Text;
+        float width = _measure.UnitWidth(text) * px;
+        // Text that would spill out of its box is made to fit, rather than run over its neighbours.
+        if (width > r.W && width > 0f)
+        {
+            px *= r.W / width;
+            width = r.W;
+        }
+        int lines = Lines(text);
+        float height = px + px * LineGap * (lines - 1);
+        float x = label.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.W - width,
+            _ => r.X + (r.W - width) * 0.5f,
+        };
+        // Text is centred on its box and may be taller than it.
+        float y = r.Y + (r.H - height) * 0.5f;
+        float bx = x, by = y, bw = width, bh = height;
+        var centre = new Vector2(r.X + r.W * 0.5f, r.Y + r.H * 0.5f);
+        if (MathF.Abs(r.Degrees) > 0.01f)
+        {
+            // Turned about the box's centre, the text stays within its farthest corner's distance of it.
+            float dx = MathF.Max(MathF.Abs(x - centre.X), MathF.Abs(x + width - centre.X));
+            float dy = MathF.Max(MathF.Abs(y - centre.Y), MathF.Abs(y + height - centre.Y));
+            float reach = MathF.Sqrt(dx * dx + dy * dy);
+            bx = centre.X - reach;
+            by = centre.Y - reach;
+            bw = bh = 2f * reach;
+        }
+        if (IsOffScreen(bx, by, bw, bh, 0f, MathF.Max(1f, px * 0.1f), WindowWidth, WindowHeight)) return false;
+        laid = new LaidText
+        {
+            Text = text,
+            Layer = TextLayer.Interface,
+            X = bx, Y = by, W = bw, H = bh,
+            DrawX = x, DrawY = y,
+            Pixels = px,
+            Degrees = r.Degrees,
+            TurnCentre = centre,
+            Greyed = r.Greyed,
+            Visible = label.Color.A > 0.05f,
+            Label = label,
+        };
+        return true;
+    }
+
+    /// <summary>Line height of wrapped and multi-line interface text, in letter heights.</summary>
+    public const float LineGap = 1.12f;
+
+    /// <summary>Size of the pause screen's title for a window.</summary>
+    public static float PausedPixels(float width, float height) => MathF.Max(24f, MathF.Min(width, height) * 0.13f);
+
+    private void LayPause()
+    {
+        float big = PausedPixels(WindowWidth, WindowHeight);
+        float small = MathF.Max(ReadablePixels(WindowWidth, WindowHeight), big * 0.3f);
+        float titleW = _measure.UnitWidth(PausedTitle) * big, hintW = _measure.UnitWidth(PausedHint) * small;
+        float titleY = WindowHeight * 0.5f - big, hintY = WindowHeight * 0.5f + big * 0.2f;
+        AddOverlay(PausedTitle, (WindowWidth - titleW) * 0.5f, titleY, titleW, big);
+        AddOverlay(PausedHint, (WindowWidth - hintW) * 0.5f, hintY, hintW, small);
+        float pad = big * 0.35f;
+        float cardW = MathF.Min(WindowWidth, MathF.Max(titleW, hintW) + 2f * pad);
+        PauseCard = ((WindowWidth - cardW) * 0.5f, titleY - pad, cardW, hintY + small - titleY + 2f * pad);
+    }
+
+    private void AddOverlay(string text, float x, float y, float w, float px) => _texts.Add(new LaidText
+    {
+        Text = text,
+        Layer = TextLayer.Interface,
+        X = x, Y = y, W = w, H = px,
+        DrawX = x, DrawY = y,
+        Pixels = px,
+        TurnCentre = new Vector2(x + w * 0.5f, y + px * 0.5f),
+        Visible = true,
+    });
+
+    /// <summary>An interface text wholly under a solid panel drawn after it cannot be seen.</summary>
+    private void HideCovered()
+    {
+        for (int t = 0; t < _texts.Count; t++)
+        {
+            var text = _texts[t];
+            if (!text.Visible || text.Label == null) continue;
+            bool after = false;
+            for (int i = 0; i < _elements.Count && text.Visible; i++)
+            {
+                var e = _elements[i];
+                if (e.Text == t) { after = true; continue; }
+                if (!after || !e.ImageShows || e.Image!.Icon != null || e.Image.Color.A < CoveringAlpha || MathF.Abs(e.Degrees) > 0.01f) continue;
+                if (Inside(text.X, text.Y, text.W, text.H, e.X, e.Y, e.W, e.H)) text.Visible = false;
+            }
+            if (text.Visible && PauseCard is { } card && Inside(text.X, text.Y, text.W, text.H, card.X, card.Y, card.W, card.H))
+                text.Visible = false;
+            _texts[t] = text;
+        }
+    }
+
+    private void LayWorld(ReadOnlySpan<SceneWalk.PlacedLabel> labels, in CameraView view)
+    {
+        float readable = ReadablePixels(WindowWidth, WindowHeight);
+        int interfaceTexts = _texts.Count;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i].Label;
+            if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0.05f) continue;
+            var pos = labels[i].Position;
+            float depth = view.Depth(pos);
+            if (depth <= view.Near || !view.WorldToScreen(pos, out var centre)) continue;
+            float px = label.Size * view.FocalPixels / depth;
+            // Far labels are left out; the rest are drawn at least readable.
+            if (px < readable * FarthestFraction) continue;
+            px = Math.Clamp(px, readable, MaxWorldPixels);
+            float w = _measure.UnitWidth(label.Text) * px, h = px * Lines(label.Text);
+            float x = centre.X - w * 0.5f, y = centre.Y - h * 0.5f;
+            // A label cut by the window's edge is not drawn at all.
+            if (x < 0f || y < 0f || x + w > WindowWidth || y + h > WindowHeight) continue;
+            _world.Add(_texts.Count);
+            _texts.Add(new LaidText
+            {
+                Text = label.Text,
+                Layer = TextLayer.World,
+                X = x, Y = y, W = w, H = h,
+                DrawX = x, DrawY = y,
+                Pixels = px,
+                TurnCentre = centre,
+                Visible = true,
+                World = label,
+            });
+        }
+
+        // Who stays: higher priority first, then the label lowest on screen (nearest the climb).
+        for (int i = 1; i < _world.Count; i++)
+        {
+            int k = _world[i], j = i - 1;
+            while (j >= 0 && Before(_texts[k], _texts[_world[j]]))
+            {
+                _world[j + 1] = _world[j];
+                j--;
+            }
+            _world[j + 1] = k;
+        }
+        for (int i = 0; i < _world.Count; i++)
+        {
+            var t = _texts[_world[i]];
+            t.Visible = !RunsIntoInterface(t, interfaceTexts) && !RunsIntoWorld(t, i);
+            _texts[_world[i]] = t;
+        }
+    }
+
+    private static bool Before(in LaidText a, in LaidText b)
+    {
+        if (a.World!.Priority != b.World!.Priority) return a.World.Priority > b.World.Priority;
+        return a.Y > b.Y;
+    }
+
+    private bool RunsIntoInterface(in LaidText t, int interfaceTexts)
+    {
+        float c = Clearance;
+        for (int i = 0; i < interfaceTexts; i++)
+        {
+            var o = _texts[i];
+            if (o.Visible && Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, o.X, o.Y, o.W, o.H)) return true;
+        }
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            if (!e.ImageShows || e.Image!.Color.A < BlockingAlpha) continue;
+            if (Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, e.X, e.Y, e.W, e.H)) return true;
+        }
+        return PauseCard is { } card && Overlaps(t.X, t.Y, t.W, t.H, card.X, card.Y, card.W, card.H);
+    }
+
+    private bool RunsIntoWorld(in LaidText t, int rank)
+    {
+        float c = Clearance;
+        for (int i = 0; i < rank; i++)
+        {
+            var o = _texts[_world[i]];
+            if (o.Visible && Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, o.X, o.Y, o.W, o.H)) return true;
+        }
+        return false;
+    }
+
+    public static bool Overlaps(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh) =>
+        ax < bx + bw && bx < ax + aw && ay < by + bh && by < ay + ah;
+
+    private static bool Inside(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh) =>
+        ax >= bx - 0.5f && ay >= by - 0.5f && ax + aw <= bx + bw + 0.5f && ay + ah <= by + bh + 0.5f;
+
+    private static int Lines(string text)
+    {
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        return lines;
+    }
+
+    /// <summary>
+    /// Whether what is drawn in a rectangle, turned by <paramref name="degrees"/> about its centre and reaching
+    /// <paramref name="margin"/> beyond it, misses the drawn area of <paramref name="width"/> by
+    /// <paramref name="height"/> entirely. Panels slid out of view, such as the settings row, stay in the canvas and
+    /// would otherwise cost a software renderer every frame.
+    /// </summary>
+    public static bool IsOffScreen(float x, float y, float w, float h, float degrees, float margin, float width, float height)
+    {
+        float reachX = margin, reachY = margin;
+        if (MathF.Abs(degrees) > 0.01f)
+        {
+            // Turned any way, it stays within its half diagonal of the centre.
+            float half = 0.5f * MathF.Sqrt(w * w + h * h);
+            reachX += half - 0.5f * w;
+            reachY += half - 0.5f * h;
+        }
+        return x + w + reachX < 0f || y + h + reachY < 0f || x - reachX > width || y - reachY > height;
+    }
+
+    /// <summary>The text broken at spaces into lines no wider than <paramref name="widthInEms"/>; cached per text and width.</summary>
+    private string Wrapped(string text, float widthInEms)
+    {
+        var key = (text, (int)(widthInEms * 8f));
+        if (_wrapped.TryGetValue(key, out var done)) return done;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            var line = new System.Text.StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                string trial = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && _measure.UnitWidth(trial) > widthInEms)
+                {
+                    sb.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+                else line.Clear().Append(trial);
+            }
+            sb.Append(line);
+        }
+        if (_wrapped.Count > 256) _wrapped.Clear();
+        return _wrapped[key] = sb.ToString();
+    }
+
+    /// <summary>How long a pressed button stays squashed, and by how much at the deepest.</summary>
+    public const float SquashSeconds = 0.1f, SquashDepth = 0.08f;
+
+    /// <summary>Size factor of a button <paramref name="sincePress"/> seconds after its press: down and back up.</summary>
+    public static float Squash(float sincePress)
+    {
+        if (sincePress < 0f || sincePress >= SquashSeconds) return 1f;
+        return 1f - SquashDepth * MathF.Sin(MathF.PI * sincePress / SquashSeconds);
+    }
+
+    /// <summary>Whether a button at or above <paramref name="go"/> is not pressable, and the squash of the nearest one pressed just now.</summary>
+    private static void ButtonState(GameObject go, float now, out bool greyed, out float squash, out Vector2 about)
+    {
+        greyed = false;
+        squash = 1f;
+        about = default;
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<UiButton>();
+            if (button == null) continue;
+            if (!button.Interactable) greyed = true;
+            if (squash == 1f)
+            {
+                float s = Squash(now - button.PressedAt);
+                var rect = t.GameObject.GetComponent<UiRect>();
+                if (s != 1f && rect != null)
+                {
+                    squash = s;
+                    var (min, size) = rect.Resolve();
+                    about = min + size * 0.5f;
+                }
+            }
+        }
+    }
+}
