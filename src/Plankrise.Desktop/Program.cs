@@ -91,7 +91,8 @@ public static class Program
         });
         desktop.Haptics.Target = scene.Render;
 
-        bool screenshot = options.ScreenshotPath != null;
+        // A layout dump is a picture too: the same frames every run.
+        bool screenshot = options.ScreenshotPath != null || options.DumpLayoutPath != null;
         // A screenshot run steps fixed frames and draws as fast as it can: same picture, no waiting.
         int targetFps = screenshot ? 0 : scene.Render.TargetFrameRate;
         SetTargetFPS(targetFps);
@@ -145,7 +146,7 @@ public static class Program
                 scene.MakeCurrent();
                 ControlActions.Apply(scene, controls);
                 foreach (var (at, point) in options.Clicks)
-                    if (at == frame + 1) scene.Input.FeedClick(scene.Canvas.CanvasToScreen(point));
+                    if (at == frame + 1) scene.Input.FeedClick(ClickPixel(scene.Canvas, point));
                 scene.Step(dt);
             }
             stats.StepDone(stepStarted);
@@ -167,8 +168,9 @@ public static class Program
             drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
-            if (last && screenshot && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;
+            if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;
             EndDrawing();
+            if (last && options.DumpLayoutPath != null && !LayoutJson.Save(drawer.Layout, options.DumpLayoutPath, log)) exitCode = 1;
             stats.EndFrame(drawStarted);
             //----------------------------------------------------------------------------------
 
@@ -186,4 +188,10 @@ public static class Program
 
         return exitCode;
     }
+
+    /// <summary>
+    /// The window pixel of a scripted click: <paramref name="point"/> is in interface units (1080 x 1920 at the
+    /// reference shape) measured from the top left, as a picture of the window is.
+    /// </summary>
+    public static System.Numerics.Vector2 ClickPixel(UiCanvas canvas, System.Numerics.Vector2 point) => point * canvas.ScaleFactor;
 }

@@ -35,7 +35,7 @@ public static class CommandLine
     /// <summary>The options being read, filled in flag by flag.</summary>
     public sealed class Draft
     {
-        public string? DataDir, RemoteConfigFile, RemoteConfigUrl, ScreenshotPath;
+        public string? DataDir, RemoteConfigFile, RemoteConfigUrl, ScreenshotPath, DumpLayoutPath;
         public ulong? Seed;
         public int? Frames;
         public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help;
@@ -67,7 +67,9 @@ public static class CommandLine
         new("--windowed", null, "start in a window (the default)", (d, _) => Set(() => d.Windowed = true)),
         new("--fullscreen", null, "start in borderless fullscreen", (d, _) => Set(() => d.Fullscreen = true)),
         new("--mute", null, "no sound", (d, _) => Set(() => d.Mute = true)),
-        new("--click", "FRAME:X,Y", "click a point of the 1080 x 1920 interface on that frame (repeatable)", (d, v) =>
+        new("--dump-layout", "FILE", "after the last frame, write the box of every text shown to FILE as JSON (with --frames N)",
+            (d, v) => { d.DumpLayoutPath = v; return null; }),
+        new("--click", "FRAME:X,Y", "click the interface on that frame, X and Y from its top left in 1080 x 1920 units (repeatable)", (d, v) =>
             TryParseClick(v, out var click)
                 ? Set(() => d.Clicks.Add(click))
                 : $"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{v}'")
@@ -160,6 +162,8 @@ public static class CommandLine
         if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
         if (draft.Headless && draft.Frames == null && !draft.Help) return Fail("--headless needs --frames N");
         if (draft.ScreenshotPath != null) draft.Frames ??= DefaultScreenshotFrames;
+        if (draft.DumpLayoutPath != null && draft.Headless) return Fail("--headless draws nothing, so it cannot take a --dump-layout");
+        if (draft.DumpLayoutPath != null && draft.Frames == null && !draft.Help) return Fail("--dump-layout needs --frames N or --screenshot");
 
         return new ParseResult(new LaunchOptions
         {
@@ -168,6 +172,7 @@ public static class CommandLine
             RemoteConfigFile = draft.RemoteConfigFile,
             RemoteConfigUrl = draft.RemoteConfigUrl,
             ScreenshotPath = draft.ScreenshotPath,
+            DumpLayoutPath = draft.DumpLayoutPath,
             Frames = draft.Frames,
             Headless = draft.Headless,
             Autoplay = draft.Autoplay,

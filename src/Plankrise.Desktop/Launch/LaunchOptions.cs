@@ -15,6 +15,9 @@ public sealed class LaunchOptions
     /// <summary>Save a PNG of the last drawn frame here and quit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>After the last frame, write where every text shown went (JSON) here.</summary>
+    public string? DumpLayoutPath { get; init; }
+
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
@@ -25,6 +28,6 @@ public sealed class LaunchOptions
     public bool Mute { get; init; }
     public bool ShowHelp { get; init; }
 
-    /// <summary>Scripted clicks: on frame N, a click at a point of the 1080 x 1920 interface (for screenshots of menus).</summary>
+    /// <summary>Scripted clicks: on frame N, a click at a point of the 1080 x 1920 interface, measured from its top left (for screenshots of menus).</summary>
     public IReadOnlyList<(int Frame, System.Numerics.Vector2 Point)> Clicks { get; init; } = Array.Empty<(int, System.Numerics.Vector2)>();
 }

@@ -13,8 +13,6 @@ internal static class InterfaceBuilder
         public UiRect SwerveZero = null!, SwerveDynamic = null!;
     }
 
-    private static readonly Color Shadow = new(0, 0, 0, 0.25f);
-
     public static Result Build(Scene s, GameScene.World world)
     {
         var r = new Result();
@@ -91,12 +89,15 @@ internal static class InterfaceBuilder
         c.StartPanel = panel;
         var p = panel.Transform;
 
-        Ui.Label(s, p, "TitleShadow", Ui.Top, new Vector2(6, -276), new Vector2(1000, 170), "PLANKRISE", 150, Shadow);
-        Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -270), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
-        Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -410), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Palette.Cream);
+        // The title and its line sit under the top bar; the middle of the screen is left to the character and the
+        // board it stands on, the start button and the shop share the bottom.
+        var title = Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -300), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
+        title.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.55f);
+        var subtitle = Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -470), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Color.White);
+        subtitle.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.7f);
 
-        var startButton = Ui.Button(s, p, "StartButton", Ui.Center, new Vector2(0, -100), new Vector2(560, 160), Palette.ButtonOrange, 1f);
-        Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 70, Color.White);
+        var startButton = Ui.Button(s, p, "StartButton", Ui.Bottom, new Vector2(0, 465), new Vector2(540, 140), Palette.ButtonOrange, 1f, pivot: Ui.Center);
+        Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 66, Color.White);
         startButton.Bind(c.StartButton);
 
         // The shop: three cards along the bottom.
@@ -111,14 +112,14 @@ internal static class InterfaceBuilder
     private static UiButton ShopCard(Scene s, Transform p, string name, float x, string title, string icon, Color color,
         out UiLabel levelLabel, out UiLabel priceLabel, out ParticleEffect buff)
     {
-        var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 440), new Vector2(300, 310), color, 0.25f, pivot: new Vector2(0.5f, 0f));
+        var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 30), new Vector2(300, 260), color, 0.25f, pivot: new Vector2(0.5f, 0f));
         var t = b.Transform;
-        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -24), new Vector2(110, 110), Color.White, icon, 0.3f);
-        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -140), new Vector2(280, 60), title, 50, Color.White);
-        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -192), new Vector2(280, 50), "LVL 1", 40, Palette.Cream);
-        var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 14), new Vector2(250, 70), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
-        Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(54, 54), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
-        priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(166, 60), "20", 44, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
+        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -14), new Vector2(88, 88), Color.White, icon, 0.3f);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -104), new Vector2(280, 52), title, 46, Color.White);
+        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -152), new Vector2(280, 40), "LVL 1", 36, Palette.Cream);
+        var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 10), new Vector2(250, 62), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
+        Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(50, 50), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
+        priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 56), "20", 42, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
         buff = Effects.MakeUi(s, t, "Buff", Ui.Top, new Vector2(0, -80), Effects.Buff(color));
         return b;
     }
@@ -155,10 +156,10 @@ internal static class InterfaceBuilder
         sellHint.GameObject.SetActive(false);
         c.SellButtonTapPanel = sellHint.GameObject;
 
-        // Under the shop row, pointing up at it, clear of the start button.
-        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 300), new Vector2(520, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
-        Ui.Image(s, incHint.Transform, "Arrow", Ui.Top, new Vector2(0, 50), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f);
-        Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 46, Palette.Lemon);
+        // Between the shop row and the start button, pointing down at the cards.
+        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 342), new Vector2(520, 76), new Color(0, 0, 0, 0.55f), roundness: 1f);
+        Ui.Image(s, incHint.Transform, "Arrow", new Vector2(0f, 0.5f), new Vector2(-36, 0), new Vector2(64, 64), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
+        Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 42, Palette.Lemon);
         incHint.GameObject.SetActive(false);
         c.IncButtonTapPanel = incHint.GameObject;
     }

@@ -69,7 +69,7 @@ public sealed class ScreenshotTests : IDisposable
 
     private static int Luma((byte R, byte G, byte B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
 
-    private (bool Ran, int Code, string Log) RunProgram(params string[] args)
+    internal static (bool Ran, int Code, string Log) RunProgram(params string[] args)
     {
         var dll = typeof(Program).Assembly.Location;
         bool haveDisplay = DisplayProbe.Problem() == null;

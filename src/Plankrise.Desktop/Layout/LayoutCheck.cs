@@ -1,0 +1,44 @@
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// What a player would call a collision in a frame's texts: two texts that show over each other, an interface text
+/// cut by the window's edge, a text too small to read. Each problem is one line naming the texts and the pixels.
+/// </summary>
+public static class LayoutCheck
+{
+    /// <summary>Overlap below this many pixels either way counts as touching, not as running into each other.</summary>
+    public const float Tolerance = 0.5f;
+
+    /// <param name="skip">Texts left out of the check (a developer overlay), or null for none.</param>
+    public static List<string> Problems(TextLayout layout, Func<LaidText, bool>? skip = null)
+    {
+        var problems = new List<string>();
+        var texts = layout.Texts;
+        float w = layout.WindowWidth, h = layout.WindowHeight;
+        float readable = TextLayout.ReadablePixels(w, h);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var a = texts[i];
+            if (!a.Visible || (skip != null && skip(a))) continue;
+            if (a.Pixels + 0.01f < readable)
+                problems.Add($"{Name(a)} is {a.Pixels:0.#} px tall, under the readable {readable:0.#} px");
+            if (a.Layer == TextLayer.Interface && (a.X < -Tolerance || a.Y < -Tolerance || a.Right > w + Tolerance || a.Bottom > h + Tolerance))
+                problems.Add($"{Name(a)} at {Box(a)} runs off the {w:0}x{h:0} window");
+            for (int j = i + 1; j < texts.Count; j++)
+            {
+                var b = texts[j];
+                if (!b.Visible || (skip != null && skip(b))) continue;
+                float ox = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
+                float oy = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
+                if (ox > Tolerance && oy > Tolerance)
+                    problems.Add($"{Name(a)} at {Box(a)} overlaps {Name(b)} at {Box(b)} by {ox:0.#} x {oy:0.#} px");
+            }
+        }
+        return problems;
+    }
+
+    private static string Name(in LaidText t) =>
+        $"\"{t.Text.Replace("\n", " / ", StringComparison.Ordinal)}\" ({(t.Layer == TextLayer.World ? "world" : "interface")})";
+
+    private static string Box(in LaidText t) => $"({t.X:0},{t.Y:0} {t.W:0}x{t.H:0})";
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text.Json;
+using Plankrise.Desktop;
+using Plankrise.Game.Tests.Play;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+public sealed class LayoutDumpTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("plankrise-layout-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("--dump-layout out.json --frames 5", null)]
+    [InlineData("--dump-layout out.json --screenshot a.png", null)]
+    [InlineData("--dump-layout out.json", "--dump-layout needs --frames N or --screenshot")]
+    [InlineData("--dump-layout out.json --headless --frames 5", "cannot take a --dump-layout")]
+    public void The_dump_needs_a_drawn_last_frame(string line, string? error)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+        if (error == null) Assert.Equal("out.json", r.Options!.DumpLayoutPath);
+        else Assert.Contains(error, r.Error);
+        Assert.Contains("--dump-layout", CommandLine.Usage);
+    }
+
+    [Fact]
+    public void A_scripted_click_measures_y_from_the_top_as_a_screenshot_does()
+    {
+        var g = new GameFixture(width: 540, height: 960);
+        var start = g.Ui.StartPanel.FindChild("StartButton")!.GetComponent<Plankrise.Engine.UiRect>()!;
+        var (min, size) = start.Resolve();
+        // The button's centre as read off a picture of the window, in interface units from the top left.
+        var fromTop = new Vector2(min.X + size.X / 2f, g.Scene.Canvas.Size.Y - (min.Y + size.Y / 2f));
+
+        g.Host.Tap(Program.ClickPixel(g.Scene.Canvas, fromTop));
+        g.Host.Seconds(0.2f);
+
+        Assert.True(g.Gm.isLevelStart, "the click did not reach the start button");
+    }
+
+    [Fact]
+    public void The_window_dumps_the_boxes_the_headless_layout_computes()
+    {
+        var json = Path.Combine(_dir, "layout.json");
+        var (ran, code, log) = ScreenshotTests.RunProgram("--screenshot", Path.Combine(_dir, "shot.png"), "--dump-layout", json, "--frames", "60",
+            "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "3");
+        if (!ran) Assert.Skip("No display and no virtual screen here: the dump was not checked. " + log);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        var root = doc.RootElement;
+        int width = root.GetProperty("window")[0].GetInt32(), height = root.GetProperty("window")[1].GetInt32();
+        var dumped = new List<(string Text, string Layer, float X, float Y, float W, float H)>();
+        foreach (var t in root.GetProperty("texts").EnumerateArray())
+            dumped.Add((t.GetProperty("text").GetString()!, t.GetProperty("layer").GetString()!, t.GetProperty("x").GetSingle(),
+                t.GetProperty("y").GetSingle(), t.GetProperty("w").GetSingle(), t.GetProperty("h").GetSingle()));
+        Assert.Contains(dumped, d => d.Text == "TAP TO PLAY" && d.Layer == "interface");
+        Assert.Contains(dumped, d => d.Layer == "world");
+
+        // The same frames headless: a first run with the same seed in a window of the same size.
+        if (!log.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
+            Assert.Skip("The window drew with another font than the one whose widths the headless layout knows: " + log);
+        var g = new GameFixture(width: width, height: height, seed: 3, firstRun: true);
+        g.Host.Frames(59);
+        var layout = LayoutMoments.Layout(g.Scene);
+        var computed = new List<LaidText>();
+        foreach (var t in layout.Texts) if (t.Visible) computed.Add(t);
+        Assert.Equal(computed.Count, dumped.Count);
+        foreach (var c in computed)
+        {
+            string layer = c.Layer == TextLayer.World ? "world" : "interface";
+            Assert.Contains(dumped, d => d.Text == c.Text && d.Layer == layer && MathF.Abs(d.X - c.X) < 1f && MathF.Abs(d.Y - c.Y) < 1f
+                && MathF.Abs(d.W - c.W) < 1f && MathF.Abs(d.H - c.H) < 1f);
+        }
+    }
+}
