@@ -13,11 +13,20 @@ public class FrameOrderTests
     [Fact]
     public void OneFrameRunsItsPhasesInTheDocumentedOrder()
     {
-        var scene = new Scene();
-        var host = new HeadlessHost(scene);
         var log = new List<string>();
         bool recording = false;
-        void Mark(string phase) { if (recording) log.Add(phase); }
+        var store = new FlushProbeStore(() => { if (recording) log.Add("store"); });
+        var scene = new Scene(new SceneServices { Store = store });
+        var host = new HeadlessHost(scene);
+        ParticleEffect? sparks = null;
+        bool aged = false;
+        void Mark(string phase)
+        {
+            if (!recording) return;
+            // The particle phase is seen by the first hook after it that finds the tap's burst aged.
+            if (!aged && sparks != null && sparks.LiveCount > 0 && sparks.Live[0].Age > 0f) { aged = true; log.Add("particles"); }
+            log.Add(phase);
+        }
 
         var area = scene.CreateObject("PlayArea");
         var areaRect = area.AddComponent<UiRect>();
@@ -75,6 +84,9 @@ public class FrameOrderTests
             probe.Invoke("Timer", () => Mark("timer"), 0f);
             scene.Instantiate(board);
             sensor.Transform.Position = wall.Transform.Position;
+            sparks = driver.AddComponent<ParticleEffect>();
+            sparks.Play();
+            store.SetInt("Taps", 1);
         });
 
         host.Frame();
@@ -83,8 +95,31 @@ public class FrameOrderTests
         host.Tap();
 
         Assert.Equal(
-            new[] { "input", "start", "physics", "update", "timer", "sequence", "tween", "animation", "late", "destroy" },
+            new[] { "input", "start", "physics", "update", "timer", "sequence", "tween", "animation", "particles", "late", "destroy", "store" },
             log);
         Assert.DoesNotContain(victim, scene.Objects);
+    }
+
+    /// <summary>A store in memory that says when the scene flushes it with a write pending.</summary>
+    private sealed class FlushProbeStore : IKeyValueStore
+    {
+        private readonly MemoryStore _inner = new();
+        private readonly Action _flushed;
+        private bool _pending;
+
+        public FlushProbeStore(Action flushed) => _flushed = flushed;
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key) => _inner.GetInt(key);
+        public float GetFloat(string key) => _inner.GetFloat(key);
+        public void SetInt(string key, int value) { _inner.SetInt(key, value); _pending = true; }
+        public void SetFloat(string key, float value) { _inner.SetFloat(key, value); _pending = true; }
+
+        public void Flush()
+        {
+            if (!_pending) return;
+            _pending = false;
+            _flushed();
+        }
     }
 }

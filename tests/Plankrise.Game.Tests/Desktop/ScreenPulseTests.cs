@@ -27,9 +27,19 @@ public class ScreenPulseTests
     }
 
     [Fact]
-    public void Pulses_before_the_scene_exists_are_dropped_quietly()
+    public void Pulses_before_the_scene_exists_are_dropped_and_leave_nothing_behind()
     {
-        new ScreenPulseHaptics().Pulse(HapticPulse.Heavy);
+        var device = new ScreenPulseHaptics();
+        device.Pulse(HapticPulse.Failure);
+        Assert.Equal(HapticPulse.Light, device.LastPulse);
+
+        // The dropped jolt neither shakes the scene that comes later nor holds back its first weak pulse.
+        var render = new RenderSettings();
+        device.Target = render;
+        Assert.Equal(0f, render.ScreenPulse);
+        device.Pulse(HapticPulse.Selection);
+        Assert.Equal(0.08f, render.ScreenPulse);
+        Assert.Equal(HapticPulse.Selection, device.LastPulse);
     }
 
     [Fact]
