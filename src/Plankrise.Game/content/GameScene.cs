@@ -90,8 +90,10 @@ public static class GameScene
 
         // Cameras: the main rig follows the top of the stack; the second rig chases the character.
         var camGo = s.CreateObject("Main Camera");
-        camGo.Transform.Position = new Vector3(0, FirstBoardHeight + 5.5f, -20f);
-        camGo.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, FirstBoardHeight + 2.6f, 0) - camGo.Transform.Position, Vector3.UnitY);
+        var cameraOffset = new Vector3(0, 5.5f, -20f);
+        const float lookHeight = 2.6f;
+        camGo.Transform.Position = new Vector3(0, FirstBoardHeight, 0) + cameraOffset;
+        camGo.Transform.Rotation = MathUtil.LookRotation(new Vector3(0, FirstBoardHeight + lookHeight, 0) - camGo.Transform.Position, Vector3.UnitY);
         w.MainCamera = camGo.AddComponent<Camera>();
         w.MainCamera.FieldOfView = 60f;
         w.MainCamera.Far = 600f;
@@ -100,9 +102,16 @@ public static class GameScene
         w.CameraRig._smooth = true;
         w.CameraRig._smoothSpeed = 0.1f;
         w.CameraRig._followY = true;
+        // The tower stands on the z = 0 line, so following z only matters when the jump framing pulls the camera back.
+        w.CameraRig._followZ = true;
         w.CameraRig._target = w.Manager.Transform;
         camGo.AddComponent<AutomaticCamField>();
         camGo.AddComponent<ScreenShapeFit>();
+        var framing = camGo.AddComponent<JumpFraming>();
+        framing.Rig = w.CameraRig;
+        framing.Jumping = w.Player.Jumping;
+        framing.BaseOffset = cameraOffset;
+        framing.LookHeight = lookHeight;
 
         var chase = s.CreateObject("ChaseCamera");
         chase.Transform.Position = new Vector3(0, 8, -10);
