@@ -28,8 +28,8 @@ public static class RemoteConfigLoader
         // Check the address before anything starts, so a mistyped flag stops the host as a bad file does.
         var address = url == null ? null : ParseAddress(url);
         var config = new RemoteConfig();
-        config.AddLayer(ReadCache(dataFolder, log));
-        if (flagFile != null) config.AddLayer(ReadFlagFile(flagFile));
+        config.AddLayer(ReadCache(dataFolder, log), "cache");
+        if (flagFile != null) config.AddLayer(ReadFlagFile(flagFile), "file");
         fetch = address == null ? Task.CompletedTask : StartFetch(config, address, dataFolder, log);
         return config;
     }
@@ -84,7 +84,7 @@ public static class RemoteConfigLoader
             try
             {
                 var values = await FetchValues(address, limit).ConfigureAwait(false);
-                config.AddLayer(values);
+                config.AddLayer(values, "URL");
                 WriteCache(dataFolder, values, log);
                 log.Info($"Remote configuration fetched from {address} ({values.Count} values).");
             }

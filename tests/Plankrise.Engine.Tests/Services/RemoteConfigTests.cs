@@ -34,6 +34,27 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(2.5f, config.RemoteFloat("LeveIncreaseValue", 2.5f));
     }
 
+    [Fact]
+    public async Task EachKeyTellsWhereItsValueComesFrom()
+    {
+        File.WriteAllText(CachePath, "{\"CreateCount\": 11, \"ObsCount\": 3, \"HoldValue\": 1}");
+        using var server = new LocalHttpServer(200, "{\"CollectCount\": 8}");
+        var config = RemoteConfigLoader.Load(_folder.Path, FlagFile("{\"ObsCount\": 4, \"HoldValue\": 0.5}"), server.Url, _log, out var fetch);
+        await fetch;
+        foreach (var key in new[] { "CreateCount", "ObsCount", "HoldValue", "CollectCount", "BossEnemiesCount" }) config.RemoteInt(key, 2);
+
+        var entries = new List<RemoteConfigEntry>();
+        config.Describe(entries);
+        string Seen(string key) { var e = entries.Single(x => x.Key == key); return $"{e.Value}:{e.Source}"; }
+        Assert.Equal("11:cache", Seen("CreateCount"));
+        Assert.Equal("4:file", Seen("ObsCount"));
+        Assert.Equal("8:URL", Seen("CollectCount"));
+        Assert.Equal("2:default", Seen("BossEnemiesCount"));
+        // The file's 0.5 is no whole number, so an integer read takes the default, as the game does.
+        Assert.Equal("2:default", Seen("HoldValue"));
+        Assert.Equal(entries.Select(e => e.Key).Order(StringComparer.Ordinal), entries.Select(e => e.Key));
+    }
+
     [Theory]
     [InlineData("{\"K\": 2.5}", 7, 2.5f)]              // not a whole number: no int, but a float
     [InlineData("{\"K\": 3e9}", 7, 3e9f)]              // past int32
