@@ -106,6 +106,7 @@ public static class Program
         var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
         var gamepad = new GamepadState();
         var gamepadHints = scene.FindFirst<GamepadHints>();
+        var inspector = new InspectorOverlay(scene, Path.GetDirectoryName(desktop.Store.FilePath) ?? "", drawer.Elements, options.Inspect);
         int frame = 0, exitCode = 0;
         //--------------------------------------------------------------------------------------
 
@@ -136,17 +137,18 @@ public static class Program
             scene.Input.ScreenWidth = width;
             scene.Input.ScreenHeight = height;
             var (down, position) = PointerFeed.Read(width, height, controls.Tap);
+            inspector.Update(dt, width, height, controls.Tap, ref down, ref position);
 
             long stepStarted = Stopwatch.GetTimestamp();
             if (pause.Paused) pause.Pointer(down);
-            else
+            else if (inspector.GameMayStep())
             {
                 lastPointer = position;
                 scene.Input.Feed(down, position);
                 scene.MakeCurrent();
                 ControlActions.Apply(scene, controls);
                 foreach (var (at, point) in options.Clicks)
-                    if (at == frame + 1) scene.Input.FeedClick(ClickPixel(scene.Canvas, point));
+                    if (at == frame + 1 && !inspector.Click(point)) scene.Input.FeedClick(ClickPixel(scene.Canvas, point));
                 scene.Step(dt);
             }
             stats.StepDone(stepStarted);
@@ -166,6 +168,7 @@ public static class Program
             stats.DrawStarting();
             BeginDrawing();
             drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
+            inspector.Draw();
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;

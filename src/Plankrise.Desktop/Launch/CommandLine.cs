@@ -39,6 +39,7 @@ public static class CommandLine
         public ulong? Seed;
         public int? Frames;
         public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help;
+        public bool Inspect;
         public readonly List<(int, Vector2)> Clicks = new();
     }
 
@@ -74,6 +75,7 @@ public static class CommandLine
                 ? Set(() => d.Clicks.Add(click))
                 : $"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{v}'")
         { Repeatable = true },
+        new("--inspect", null, "open the inspector (F12) from the start", (d, _) => Set(() => d.Inspect = true)),
         new("--help", null, "show this text", (d, _) => Set(() => d.Help = true)) { Alias = "-h" },
     };
 
@@ -86,6 +88,7 @@ public static class CommandLine
           1 / 2 / 3                                  buy jump power / a level / income
           Esc                                        pause and resume
           F11 or Alt+Enter                           toggle fullscreen
+          F12                                        open and close the inspector
 
         Gamepad:
           A (south)                                  tap; hold to keep stacking when hold-to-repeat is on
@@ -180,6 +183,7 @@ public static class CommandLine
             Fullscreen = draft.Fullscreen,
             Mute = draft.Mute,
             ShowHelp = draft.Help,
+            Inspect = draft.Inspect,
             Clicks = draft.Clicks,
         }, null);
     }

@@ -28,6 +28,9 @@ public sealed class LaunchOptions
     public bool Mute { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>Open the inspector at launch (F12 opens and shuts it).</summary>
+    public bool Inspect { get; init; }
+
     /// <summary>Scripted clicks: on frame N, a click at a point of the 1080 x 1920 interface, measured from its top left (for screenshots of menus).</summary>
     public IReadOnlyList<(int Frame, System.Numerics.Vector2 Point)> Clicks { get; init; } = Array.Empty<(int, System.Numerics.Vector2)>();
 }

@@ -30,9 +30,14 @@ internal sealed class SceneDrawer : IDisposable
         _texts = new TextCache(_fonts);
         _meshes = new MeshPass(log);
         _labels = new WorldLabelDrawer(_fonts, _texts);
-        _interface = new InterfaceDrawer(_fonts, _texts, new IconPainter(_fonts, _texts, log));
+        var icons = new IconPainter(_fonts, _texts, log);
+        _interface = new InterfaceDrawer(_fonts, _texts, icons);
+        Elements = new ElementDrawer(_fonts, _texts, icons);
         _layout = new TextLayout(_texts);
     }
+
+    /// <summary>Draws built element trees (the inspector) over the frame; also measures their texts.</summary>
+    public ElementDrawer Elements { get; }
 
     public int MeshesDrawn => _meshes.Drawn;
     public int MeshesWalked => _walk.MeshCount;

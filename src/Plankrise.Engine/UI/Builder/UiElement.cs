@@ -85,9 +85,9 @@ public sealed partial class UiElement
     public UiThickness MarginBox { get; internal set; }
     public UiThickness PaddingBox { get; internal set; }
     public float BorderWidth { get; internal set; }
-    public Color BorderColor { get; internal set; } = Color.Clear;
+    public Color BorderColor { get; set; } = Color.Clear;
     public float CornerRadius { get; internal set; }
-    public Color BackgroundColor { get; internal set; } = Color.Clear;
+    public Color BackgroundColor { get; set; } = Color.Clear;
     /// <summary>Colour of a text, an icon or a separator.</summary>
     public Color ForeColor { get; set; } = Color.White;
     /// <summary>Letter height of a text, or the side of an icon, in canvas units.</summary>

@@ -46,6 +46,9 @@ public sealed class UiElementCanvas
 
     public bool LayoutPending => _layoutDirty;
 
+    /// <summary>The pressable element under the pointer, which the host lights up; set by the host.</summary>
+    public UiElement? Hovered { get; set; }
+
     /// <summary>Adds a root column at <paramref name="position"/>.</summary>
     public UiElement Column(Vector2 position, Action<UiElement>? content = null) => AddRoot(UiElementKind.Column, position, content);
 

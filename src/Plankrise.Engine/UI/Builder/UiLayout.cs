@@ -94,8 +94,9 @@ internal static class UiLayout
         {
             var c = children[i];
             if (!c.Visible || c.GrowWeight <= 0f) continue;
-            var d = Measure(c, MathF.Max(0f, left * c.GrowWeight / weights - c.MarginBox.Horizontal), measure);
-            grown += d.X + c.MarginBox.Horizontal;
+            float share = left * c.GrowWeight / weights;
+            var d = Measure(c, MathF.Max(0f, share - c.MarginBox.Horizontal), measure);
+            grown += MathF.Min(d.X + c.MarginBox.Horizontal, share);
             height = MathF.Max(height, d.Y + c.MarginBox.Vertical);
         }
         return new Vector2(used + grown, height);
@@ -174,8 +175,11 @@ internal static class UiLayout
             var c = children[i];
             if (!c.Visible) continue;
             shown++;
-            used += horizontal ? c.Desired.X + c.MarginBox.Horizontal : c.Desired.Y + c.MarginBox.Vertical;
             weights += c.GrowWeight;
+            // Across a row, what grows starts from nothing and takes its share of the room left, however long its
+            // text; down a column it starts from its content.
+            if (horizontal && c.GrowWeight > 0f) used += c.MarginBox.Horizontal;
+            else used += horizontal ? c.Desired.X + c.MarginBox.Horizontal : c.Desired.Y + c.MarginBox.Vertical;
         }
         if (shown > 1) used += e.Gap * (shown - 1);
         float spare = MathF.Max(0f, along - used);
@@ -189,7 +193,7 @@ internal static class UiLayout
             float extra = weights > 0f ? spare * c.GrowWeight / weights : 0f;
             float crossRoom = horizontal ? inner.Y - m.Vertical : inner.X - m.Horizontal;
             var cross = c.CrossAlign ?? (c.Kind == UiElementKind.Separator ? UiCrossAlign.Stretch : defaultCross);
-            float mainSize = (horizontal ? c.Desired.X : c.Desired.Y) + extra;
+            float mainSize = horizontal && c.GrowWeight > 0f ? extra : (horizontal ? c.Desired.X : c.Desired.Y) + extra;
             float crossSize = horizontal ? c.Desired.Y : c.Desired.X;
             bool fixedCross = horizontal ? !float.IsNaN(c.FixedHeight) : !float.IsNaN(c.FixedWidth);
             if (cross == UiCrossAlign.Stretch && !fixedCross) crossSize = MathF.Max(0f, crossRoom);

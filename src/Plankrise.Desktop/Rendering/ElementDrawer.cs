@@ -1,0 +1,160 @@
+using System.Numerics;
+using Plankrise.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EColor = Plankrise.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// Draws built element trees (<see cref="UiElementCanvas"/>) over everything else, parents before children, as the
+/// game's interface is drawn: rounded backgrounds and borders, texts in the TrueType font, separators, and the
+/// icons (the developer set here: info, pause, play, step, close, fold; any other from the game's painter). The
+/// pressable element under the pointer is lit.
+/// </summary>
+internal sealed class ElementDrawer : IUiTextMeasure
+{
+    private readonly FontSet _fonts;
+    private readonly TextCache _texts;
+    private readonly IconPainter _icons;
+    private float _scale;
+
+    public ElementDrawer(FontSet fonts, TextCache texts, IconPainter icons)
+    {
+        _fonts = fonts;
+        _texts = texts;
+        _icons = icons;
+    }
+
+    /// <summary>Widths as this font draws them, in canvas units.</summary>
+    public float Width(string text, float fontSize) => _texts.Get(text).UnitWidth * fontSize;
+
+    /// <param name="scale">Drawn pixels per canvas unit.</param>
+    public void Draw(UiElementCanvas canvas, float scale)
+    {
+        if (scale <= 0f) return;
+        _scale = scale;
+        canvas.Layout();
+        var roots = canvas.Roots;
+        for (int i = 0; i < roots.Count; i++) DrawElement(roots[i], canvas.Hovered);
+    }
+
+    private Rectangle Pixels(Vector2 at, Vector2 size) => new(at.X * _scale, at.Y * _scale, size.X * _scale, size.Y * _scale);
+
+    private void DrawElement(UiElement e, UiElement? hovered)
+    {
+        if (!e.Visible) return;
+        var r = Pixels(e.LayoutPosition, e.LayoutSize);
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float roundness = Roundness(e.CornerRadius * _scale, r);
+
+        if (e.BackgroundColor.A > 0f) Fill(r, roundness, e.BackgroundColor.ToRaylib());
+        if (e == hovered) Fill(r, roundness, new RColor(255, 255, 255, 22));
+        if (e.BorderWidth > 0f && e.BorderColor.A > 0f)
+        {
+            float thick = MathF.Max(1f, e.BorderWidth * _scale);
+            var inset = new Rectangle(r.X + thick * 0.5f, r.Y + thick * 0.5f, r.Width - thick, r.Height - thick);
+            if (roundness <= 0f) DrawRectangleLinesEx(r, thick, e.BorderColor.ToRaylib());
+            else DrawRectangleRoundedLinesEx(inset, roundness, 0, thick, e.BorderColor.ToRaylib());
+        }
+
+        switch (e.Kind)
+        {
+            case UiElementKind.Text or UiElementKind.Header:
+                DrawText(e, r);
+                break;
+            case UiElementKind.Icon:
+                DrawIcon(e.IconName ?? "", r, e.ForeColor);
+                break;
+            case UiElementKind.Separator:
+                FlatShapes.Rectangle(r, Vector2.Zero, 0f, e.ForeColor.ToRaylib());
+                break;
+        }
+
+        var children = e.Children;
+        for (int i = 0; i < children.Count; i++) DrawElement(children[i], hovered);
+    }
+
+    private static float Roundness(float radiusPixels, Rectangle r)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return radiusPixels <= 0f || shorter <= 0f ? 0f : MathF.Min(1f, 2f * radiusPixels / shorter);
+    }
+
+    private static void Fill(Rectangle r, float roundness, RColor colour)
+    {
+        if (roundness <= 0f) FlatShapes.Rectangle(r, Vector2.Zero, 0f, colour);
+        else DrawRectangleRounded(r, roundness, 0, colour);
+    }
+
+    private void DrawText(UiElement e, Rectangle r)
+    {
+        if (e.LaidText.Length == 0) return;
+        float px = e.FontSize * _scale;
+        if (px < 1f) return;
+        float frame = (e.BorderWidth) * _scale;
+        float left = r.X + frame + e.PaddingBox.Left * _scale, right = r.X + r.Width - frame - e.PaddingBox.Right * _scale;
+        float top = r.Y + frame + e.PaddingBox.Top * _scale, bottom = r.Y + r.Height - frame - e.PaddingBox.Bottom * _scale;
+        var text = _texts.Get(e.LaidText);
+        float width = text.UnitWidth * px;
+        float lineHeight = px * 1.25f;
+        float height = px + lineHeight * (text.Lines - 1);
+        if (text.Lines > 1) SetTextLineSpacing((int)MathF.Round(lineHeight - px));
+        float x = e.TextAlign switch
+        {
+            TextAlign.Right => right - width,
+            TextAlign.Center => left + (right - left - width) * 0.5f,
+            _ => left,
+        };
+        float y = top + (bottom - top - height) * 0.5f;
+        // Whole pixels keep small letters sharp.
+        _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), px, e.ForeColor.ToRaylib());
+    }
+
+    private void DrawIcon(string name, Rectangle r, EColor colour)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var rc = colour.ToRaylib();
+        float h = side * 0.5f;
+        switch (name)
+        {
+            case "info":
+                DrawCircleV(c, h * 0.92f, rc);
+                var dark = new RColor(20, 26, 40, 255);
+                DrawCircleV(c + new Vector2(0, -h * 0.42f), h * 0.13f, dark);
+                FlatShapes.Rectangle(new Rectangle(c.X - h * 0.11f, c.Y - h * 0.15f, h * 0.22f, h * 0.62f), Vector2.Zero, 0f, dark);
+                break;
+            case "pause":
+                FlatShapes.Rectangle(new Rectangle(c.X - h * 0.6f, c.Y - h * 0.7f, h * 0.4f, h * 1.4f), Vector2.Zero, 0f, rc);
+                FlatShapes.Rectangle(new Rectangle(c.X + h * 0.2f, c.Y - h * 0.7f, h * 0.4f, h * 1.4f), Vector2.Zero, 0f, rc);
+                break;
+            case "play":
+                DrawTriangle(c + new Vector2(-h * 0.55f, -h * 0.75f), c + new Vector2(-h * 0.55f, h * 0.75f), c + new Vector2(h * 0.75f, 0), rc);
+                break;
+            case "step":
+                DrawTriangle(c + new Vector2(-h * 0.75f, -h * 0.7f), c + new Vector2(-h * 0.75f, h * 0.7f), c + new Vector2(h * 0.35f, 0), rc);
+                FlatShapes.Rectangle(new Rectangle(c.X + h * 0.4f, c.Y - h * 0.7f, h * 0.32f, h * 1.4f), Vector2.Zero, 0f, rc);
+                break;
+            case "close":
+                FlatShapes.Line(c + new Vector2(-h * 0.6f, -h * 0.6f), c + new Vector2(h * 0.6f, h * 0.6f), MathF.Max(1.5f, h * 0.22f), rc);
+                FlatShapes.Line(c + new Vector2(-h * 0.6f, h * 0.6f), c + new Vector2(h * 0.6f, -h * 0.6f), MathF.Max(1.5f, h * 0.22f), rc);
+                break;
+            case "fold-closed":
+                DrawTriangle(c + new Vector2(-h * 0.35f, -h * 0.55f), c + new Vector2(-h * 0.35f, h * 0.55f), c + new Vector2(h * 0.45f, 0), rc);
+                break;
+            case "fold-open":
+                DrawTriangle(c + new Vector2(-h * 0.55f, -h * 0.3f), c + new Vector2(0, h * 0.5f), c + new Vector2(h * 0.55f, -h * 0.3f), rc);
+                break;
+            case "dot":
+                DrawCircleV(c, h * 0.42f, rc);
+                break;
+            case "":
+                break;
+            default:
+                _icons.Draw(name, r, 0f, colour, null);
+                break;
+        }
+    }
+}

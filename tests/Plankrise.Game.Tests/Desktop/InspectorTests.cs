@@ -1,0 +1,181 @@
+using System.Numerics;
+using Plankrise.Desktop;
+using Plankrise.Engine;
+using Plankrise.Game.Tests.Play;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+public class InspectorTests
+{
+    private static Vector2 Centre(UiElement e) => e.LayoutPosition + e.LayoutSize / 2;
+
+    private static void PressOn(Inspector inspector, UiElement e)
+    {
+        Assert.True(inspector.TakesPointer(true, Centre(e)));
+        inspector.TakesPointer(false, Centre(e));
+    }
+
+    [Fact]
+    public void The_state_tab_follows_a_tap_a_few_times_a_second()
+    {
+        var fx = new GameFixture();
+        fx.Start();
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        PressOn(inspector, inspector.Canvas.Find("inspector")!.Children[2].TabLabel(1));
+        Assert.Equal(1, inspector.Tab);
+        var shown = inspector.Find("state.SelectedItemID")!;
+        Assert.Equal("0", shown.Content);
+
+        fx.Tap();
+        Assert.Equal(1, fx.Gm.SelectedItemID);
+        // Values are read a few times a second, not every frame.
+        inspector.Update(0.1f);
+        Assert.Equal("0", shown.Content);
+        inspector.Update(Inspector.RefreshInterval);
+        Assert.Equal("1", shown.Content);
+        Assert.Same(shown, inspector.Find("state.SelectedItemID"));
+    }
+
+    [Fact]
+    public void A_press_on_the_panel_is_the_inspectors_and_never_reaches_the_play_area()
+    {
+        var fx = new GameFixture();
+        fx.Start();
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        var panel = inspector.Find("inspector")!;
+        // A point low on the panel, where the game would take the press on its play area.
+        var onPanel = new Vector2(540f, panel.LayoutPosition.Y + panel.LayoutSize.Y - 60f);
+        var pixel = onPanel * fx.Scene.Canvas.ScaleFactor;
+        Assert.IsType<UiPlayArea>(fx.Scene.Canvas.HitTest(fx.Scene.Canvas.ScreenToCanvas(pixel)));
+
+        // As the desktop does: what the inspector takes, the game does not get.
+        void TapAsTheDesktop(Vector2 at)
+        {
+            bool taken = inspector.TakesPointer(true, inspector.PointFromPixels(at));
+            inspector.TakesPointer(false, inspector.PointFromPixels(at));
+            if (taken) fx.Host.Frame(); else fx.Host.Tap(at);
+            fx.Host.Frames(4);
+        }
+        TapAsTheDesktop(pixel);
+        Assert.Equal(0, fx.Gm.SelectedItemID);
+        TapAsTheDesktop(fx.PlayPoint);
+        Assert.Equal(1, fx.Gm.SelectedItemID);
+
+        // A press that began on the panel stays the inspector's while held, wherever it goes; one that began on
+        // the game stays the game's.
+        Assert.True(inspector.TakesPointer(true, onPanel));
+        Assert.True(inspector.TakesPointer(true, inspector.PointFromPixels(fx.PlayPoint)));
+        Assert.True(inspector.TakesPointer(false, inspector.PointFromPixels(fx.PlayPoint)));
+        Assert.False(inspector.TakesPointer(true, inspector.PointFromPixels(fx.PlayPoint)));
+        Assert.False(inspector.TakesPointer(true, onPanel));
+        Assert.False(inspector.TakesPointer(false, onPanel));
+        // Shut, it takes nothing.
+        inspector.Open = false;
+        Assert.False(inspector.TakesPointer(true, onPanel));
+    }
+
+    [Fact]
+    public void Pause_holds_the_game_and_a_step_lets_one_frame_through()
+    {
+        var fx = new GameFixture();
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        PressOn(inspector, inspector.Canvas.Callbacks.TryFind("inspector.pause", out var pause) ? pause.Element : null!);
+        Assert.True(inspector.Paused);
+        long frame = fx.Scene.FrameCount;
+        void Run(int frames) { for (int i = 0; i < frames; i++) if (inspector.GameMayStep()) fx.Host.Frame(); }
+        Run(10);
+        Assert.Equal(frame, fx.Scene.FrameCount);
+        Assert.True(inspector.Canvas.Callbacks.Invoke("inspector.step"));
+        Run(10);
+        Assert.Equal(frame + 1, fx.Scene.FrameCount);
+        inspector.TogglePause();
+        Run(10);
+        Assert.Equal(frame + 11, fx.Scene.FrameCount);
+        // Shut, it never holds the game.
+        inspector.TogglePause();
+        inspector.Open = false;
+        Assert.True(inspector.GameMayStep());
+    }
+
+    [Fact]
+    public void The_scene_tab_folds_the_tree_and_lists_the_fields_of_the_object_chosen()
+    {
+        var fx = new GameFixture();
+        fx.Start();
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        string Cell(string list, int row, int cell) => inspector.Find($"{list}.{row}.{cell}")!.Content;
+        int RowOf(string list, int rows, string text)
+        {
+            for (int r = 0; r < rows; r++) if (Cell(list, r, 0).Trim().StartsWith(text, StringComparison.Ordinal)) return r;
+            return -1;
+        }
+
+        // It opens on the game manager: its fields with their values as they are now.
+        int row = RowOf("scene.fields", 7, "SelectedItemID");
+        Assert.True(row >= 0);
+        Assert.Equal("0", Cell("scene.fields", row, 1));
+        fx.Tap();
+        inspector.Update(Inspector.RefreshInterval);
+        Assert.Equal("1", Cell("scene.fields", row, 1));
+
+        // Unfolding the character's rig shows its children under it; choosing one lists its components.
+        int rig = RowOf("scene.tree", 7, "PlayerRig");
+        Assert.True(rig >= 0);
+        string below = Cell("scene.tree", rig + 1, 0);
+        PressOn(inspector, inspector.Find($"scene.tree.{rig}.0")!.Parent!.Children[0]);
+        Assert.NotEqual(below, Cell("scene.tree", rig + 1, 0));
+        Assert.StartsWith("   ", Cell("scene.tree", rig + 1, 0));
+        PressOn(inspector, inspector.Find($"scene.tree.{rig + 1}.1")!);
+        Assert.StartsWith(Cell("scene.tree", rig + 1, 0).Trim().Split("  ")[0], inspector.Find("scene.selected")!.Content);
+    }
+
+    [Fact]
+    public void Tuning_and_store_show_values_with_where_they_come_from()
+    {
+        var remote = new RemoteConfig();
+        remote.AddLayer(new Dictionary<string, double> { ["CreateCount"] = 40 }, "file");
+        var fx = new GameFixture(remote: remote);
+        var inspector = new Inspector(fx.Scene, "saves here");
+        inspector.Update(0f);
+        string Row(string list, string key)
+        {
+            for (int r = 0; inspector.Find($"{list}.{r}.0") is { } c; r++)
+                if (c.Content == key) return string.Join("|", Enumerable.Range(1, 3).Select(i => inspector.Find($"{list}.{r}.{i}")?.Content));
+            return "";
+        }
+
+        inspector.ShowTab(2);
+        Assert.Equal("40|file|50", Row("tuning", "CreateCount"));
+        Assert.Equal("12|default|12", Row("tuning", "CollectCount"));
+
+        fx.Scene.Store.SetFloat("TotalPoint", 12.5f);
+        inspector.ShowTab(3);
+        Assert.Equal("12.5|float|", Row("store", "TotalPoint"));
+        Assert.Equal("1|int|", Row("store", "Audio"));
+        Assert.Equal("saves here", inspector.Find("store.folder")!.Content);
+    }
+
+    [Fact]
+    public void Watching_every_tab_changes_nothing_in_the_game()
+    {
+        var watched = new GameFixture(autoplay: true);
+        var alone = new GameFixture(autoplay: true);
+        var inspector = new Inspector(watched.Scene, null);
+        for (int frame = 0; frame < 1200; frame++)
+        {
+            if (frame % 20 == 0) inspector.ShowTab(frame / 20 % 4);
+            inspector.Update(1f / 60f);
+            watched.Host.Frame();
+            alone.Host.Frame();
+        }
+        Assert.True(alone.Gm.SelectedItemID > 0);
+        Assert.Equal(alone.Gm.SelectedItemID, watched.Gm.SelectedItemID);
+        Assert.Equal(alone.Gm.TotalPoint, watched.Gm.TotalPoint);
+        Assert.Equal(alone.Gm.PlayerObj.Position, watched.Gm.PlayerObj.Position);
+        Assert.Equal(alone.Scene.Objects.Count, watched.Scene.Objects.Count);
+    }
+}
