@@ -42,7 +42,7 @@ public sealed class Inspector
             .Height(PanelHeight).Padding(18f, 14f).Spacing(10f)
             .Background(InspectorStyle.Panel).Border(2f, InspectorStyle.PanelBorder).Corner(18f)
             .Row(title => title.Spacing(12f)
-                .Icon("dot", 22f, i => i.Foreground(InspectorStyle.Accent))
+                .Icon("bar", 30f, i => i.Foreground(InspectorStyle.Accent))
                 .Header("Inspector", h => h.Foreground(InspectorStyle.Text).Margin(0f))
                 .Text("", t => clock = t.Size(InspectorStyle.SmallText).Foreground(InspectorStyle.Dim).Align(TextAlign.Right).Grow().Name("inspector.clock"))
                 .Row(b => pause = ButtonRow(b).OnPress("inspector.pause", _ => TogglePause())

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankrise.Engine;
+using Plankrise.Game;
 
 namespace Plankrise.Desktop;
 
@@ -18,11 +19,11 @@ internal sealed class StoreTab : IInspectorTab
 
     public void Build(UiElement page)
     {
-        page.HelpBox("The progress store: every key the game keeps, its stored value and its type (a key never written shows as missing and reads 0).");
+        page.HelpBox("The progress store: every key the game keeps, with its stored value, its type and the value a first run seeds (a key never written shows as missing and reads 0).");
         page.Row(r => r.Padding(10f, 0f).Spacing(12f)
             .Text("data folder", t => t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Dim).Width(200f))
             .Text(_folder, t => t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.String).Grow().Wrapped().Name("store.folder")));
-        _list = new InspectorList(page, "store", StoreKeys.All.Count, new[] { float.NaN, 260f, 130f }, new[] { "key", "value", "type" })
+        _list = new InspectorList(page, "store", StoreKeys.All.Count, new[] { float.NaN, 220f, 110f, 170f }, new[] { "key", "value", "type", "first run" })
         {
             Fill = Fill,
             Count = StoreKeys.All.Count,
@@ -37,15 +38,12 @@ internal sealed class StoreTab : IInspectorTab
     {
         var key = StoreKeys.All[item];
         var store = _scene.Store;
-        _list.Set(row, 0, key, InspectorStyle.Text);
-        if (!store.HasKey(key))
-        {
-            _list.Set(row, 1, "missing", InspectorStyle.Null);
-            _list.Set(row, 2, "", InspectorStyle.Dim);
-            return;
-        }
-        bool isFloat = store is MemoryStore m ? m.IsFloat(key) : StoreKeys.IsFloat(key);
-        _list.Set(row, 1, isFloat ? ValueText.Number(store.GetFloat(key)) : store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture), InspectorStyle.Number);
-        _list.Set(row, 2, isFloat ? "float" : "int", InspectorStyle.Dim);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        _list.Set(row, 0, key.Name, InspectorStyle.Text);
+        _list.Set(row, 2, key.IsFloat ? "float" : "int", InspectorStyle.Dim);
+        _list.Set(row, 3, key.IsFloat ? ValueText.Number((float)key.FirstRun) : ((long)key.FirstRun).ToString(inv), InspectorStyle.Dim);
+        if (!store.HasKey(key.Name)) _list.Set(row, 1, "missing", InspectorStyle.Null);
+        else if (key.IsFloat) _list.Set(row, 1, ValueText.Number(store.GetFloat(key.Name)), InspectorStyle.Number);
+        else _list.Set(row, 1, store.GetInt(key.Name).ToString(inv), InspectorStyle.Number);
     }
 }

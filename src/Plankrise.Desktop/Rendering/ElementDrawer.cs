@@ -10,7 +10,7 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// Draws built element trees (<see cref="UiElementCanvas"/>) over everything else, parents before children, as the
 /// game's interface is drawn: rounded backgrounds and borders, texts in the TrueType font, separators, and the
-/// icons (the developer set here: info, pause, play, step, close, fold; any other from the game's painter). The
+/// icons (the developer set here: info, pause, play, step, close, fold, bar; any other from the game's painter). The
 /// pressable element under the pointer is lit.
 /// </summary>
 internal sealed class ElementDrawer : IUiTextMeasure
@@ -18,6 +18,7 @@ internal sealed class ElementDrawer : IUiTextMeasure
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
     private readonly IconPainter _icons;
+    private readonly TextCache.Entry _info;
     private float _scale;
 
     public ElementDrawer(FontSet fonts, TextCache texts, IconPainter icons)
@@ -25,6 +26,7 @@ internal sealed class ElementDrawer : IUiTextMeasure
         _fonts = fonts;
         _texts = texts;
         _icons = icons;
+        _info = texts.Get("i");
     }
 
     /// <summary>Widths as this font draws them, in canvas units.</summary>
@@ -121,10 +123,9 @@ internal sealed class ElementDrawer : IUiTextMeasure
         switch (name)
         {
             case "info":
-                DrawCircleV(c, h * 0.92f, rc);
-                var dark = new RColor(20, 26, 40, 255);
-                DrawCircleV(c + new Vector2(0, -h * 0.42f), h * 0.13f, dark);
-                FlatShapes.Rectangle(new Rectangle(c.X - h * 0.11f, c.Y - h * 0.15f, h * 0.22f, h * 0.62f), Vector2.Zero, 0f, dark);
+                DrawCircleV(c, h * 0.95f, rc);
+                float px = side * 0.78f;
+                _fonts.Draw(_info, new Vector2(MathF.Round(c.X - _info.UnitWidth * px * 0.5f), MathF.Round(c.Y - px * 0.52f)), px, new RColor(16, 20, 32, 255));
                 break;
             case "pause":
                 FlatShapes.Rectangle(new Rectangle(c.X - h * 0.6f, c.Y - h * 0.7f, h * 0.4f, h * 1.4f), Vector2.Zero, 0f, rc);
@@ -147,8 +148,8 @@ internal sealed class ElementDrawer : IUiTextMeasure
             case "fold-open":
                 DrawTriangle(c + new Vector2(-h * 0.55f, -h * 0.3f), c + new Vector2(0, h * 0.5f), c + new Vector2(h * 0.55f, -h * 0.3f), rc);
                 break;
-            case "dot":
-                DrawCircleV(c, h * 0.42f, rc);
+            case "bar":
+                DrawRectangleRounded(new Rectangle(c.X - h * 0.22f, r.Y, h * 0.44f, r.Height), 1f, 0, rc);
                 break;
             case "":
                 break;

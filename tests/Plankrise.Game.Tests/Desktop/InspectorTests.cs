@@ -154,8 +154,8 @@ public class InspectorTests
 
         fx.Scene.Store.SetFloat("TotalPoint", 12.5f);
         inspector.ShowTab(3);
-        Assert.Equal("12.5|float|", Row("store", "TotalPoint"));
-        Assert.Equal("1|int|", Row("store", "Audio"));
+        Assert.Equal("12.5|float|0", Row("store", "TotalPoint"));
+        Assert.Equal("1|int|1", Row("store", "Audio"));
         Assert.Equal("saves here", inspector.Find("store.folder")!.Content);
     }
 
