@@ -31,7 +31,7 @@ internal static class PlayRun
         Console.WriteLine(string.Format(inv, "mean frame: {0:F4} ms", sw.Elapsed.TotalMilliseconds / frames));
         Console.WriteLine(string.Format(inv, "allocated: {0:F1} bytes per frame", bytes / (double)frames));
         Console.WriteLine(string.Format(inv, "objects: {0}, tweens: {1}, timers: {2}", scene.Objects.Count, scene.Tweens.Count, scene.Timers.Count));
-        Console.WriteLine(string.Format(inv, "stage: {0}, money: {1:F2}, sells: {2}", store.GetInt("LevelCount"), store.GetFloat("TotalPoint"), store.GetInt("BreakCount") - 1));
+        Console.WriteLine(string.Format(inv, "stage: {0}, money: {1:F2}, sells: {2}", store.GetInt(StoreKeys.LevelCount), store.GetFloat(StoreKeys.TotalPoint), store.GetInt(StoreKeys.BreakCount) - 1));
         return 0;
     }
 
@@ -57,7 +57,7 @@ internal static class PlayRun
             }
             Console.WriteLine(string.Format(inv,
                 "t={0:F0}s stage={1} stacked={2} money={3:F2} level={4} y={5:F2}..{6:F2} sell={7} failed={8} fight={9} startPanel={10}",
-                scene.Time, store.GetInt("LevelCount"), gm.SelectedItemID, gm.TotalPoint, gm.PlayerLevelCount, low, high,
+                scene.Time, store.GetInt(StoreKeys.LevelCount), gm.SelectedItemID, gm.TotalPoint, gm.PlayerLevelCount, low, high,
                 gm.SellActive, gm.Failed, gm.FightScene, ui.StartPanel.ActiveSelf));
         }
     }

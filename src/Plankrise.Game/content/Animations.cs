@@ -13,19 +13,19 @@ internal static class Animations
     {
         var p = board.AddComponent<AnimationPlayer>();
         var baseScale = visual.LocalScale;
-        p.Add(new AnimationClip("Boing", 0.25f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Boing, 0.25f).Track(n =>
         {
             float s = Bump(n) * 0.18f * (1f - n);
             visual.LocalScale = baseScale * new Vector3(1f + s, 1f - s * 1.6f, 1f + s);
             visual.LocalPosition = Vector3.Zero;
         }));
-        p.Add(new AnimationClip("Crush", 0.35f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Crush, 0.35f).Track(n =>
         {
             float k = 1f - n;
             visual.LocalScale = baseScale * new Vector3(1f + n * 0.6f, k * k, 1f + n * 0.6f);
             visual.LocalPosition = new Vector3(0, -n * 0.3f, 0);
         }));
-        p.Add(new AnimationClip("WoodIdle", 0.05f).Track(_ =>
+        p.Add(new AnimationClip(AnimationStates.WoodIdle, 0.05f).Track(_ =>
         {
             visual.LocalScale = baseScale;
             visual.LocalPosition = Vector3.Zero;
@@ -37,7 +37,7 @@ internal static class Animations
     public static AnimationPlayer Character(GameObject body, Transform visual, Action jumpStarted, Action jump)
     {
         var p = body.AddComponent<AnimationPlayer>();
-        p.Add(new AnimationClip("Jump", 0.45f)
+        p.Add(new AnimationClip(AnimationStates.Jump, 0.45f)
             .Event(0f, jumpStarted)
             .Event(0f, jump)
             .Track(n =>
@@ -47,23 +47,23 @@ internal static class Animations
                 visual.LocalScale = new Vector3(1f - s * 0.6f, 1f + s, 1f - s * 0.6f);
                 visual.LocalRotation = Quaternion.Identity;
             }));
-        p.Add(new AnimationClip("JumpIdle", 0.6f, loop: true).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.JumpIdle, 0.6f, loop: true).Track(n =>
         {
             float s = 0.04f * MathF.Sin(n * MathF.PI * 2f);
             visual.LocalScale = new Vector3(1f - s, 1f + s, 1f - s);
             visual.LocalRotation = Quaternion.Identity;
         }));
-        p.Add(new AnimationClip("Roll", 0.4f, loop: true).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Roll, 0.4f, loop: true).Track(n =>
         {
             visual.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, n * MathF.PI * 2f);
         }));
-        p.Add(new AnimationClip("Die", 0.5f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Die, 0.5f).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -n * MathF.PI * 0.5f);
             visual.LocalScale = new Vector3(1f, 1f - 0.2f * n, 1f);
         }));
-        p.Add(new AnimationClip("Kick", 0.35f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Kick, 0.35f).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Bump(n) * 0.6f);
             visual.LocalScale = Vector3.One;
@@ -76,7 +76,7 @@ internal static class Animations
     {
         var p = label.AddComponent<AnimationPlayer>();
         var l = label.GetComponent<WorldLabel>()!;
-        p.Add(new AnimationClip("LevelUp", 0.35f).Track(n => l.Size = baseSize * (1f + 0.5f * Bump(n))));
+        p.Add(new AnimationClip(AnimationStates.LevelUp, 0.35f).Track(n => l.Size = baseSize * (1f + 0.5f * Bump(n))));
         return p;
     }
 
@@ -85,14 +85,14 @@ internal static class Animations
     {
         var p = go.AddComponent<AnimationPlayer>();
         var baseColor = Palette.Gold;
-        p.Add(new AnimationClip("EarnMoney", 1.2f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.EarnMoney, 1.2f).Track(n =>
         {
             label.Transform.LocalPosition = new Vector3(0, 1.5f + n * 2.5f, 0);
             label.Color = baseColor.WithAlpha(n < 0.7f ? 1f : 1f - (n - 0.7f) / 0.3f);
             label.Size = 0.9f + 0.3f * Bump(MathF.Min(1f, n * 3f));
         }));
-        p.Add(new AnimationClip("Idle", 0.1f).Track(_ => label.Color = baseColor.WithAlpha(0)));
-        p.DefaultState = "Idle";
+        p.Add(new AnimationClip(AnimationStates.Idle, 0.1f).Track(_ => label.Color = baseColor.WithAlpha(0)));
+        p.DefaultState = AnimationStates.Idle;
         return p;
     }
 
@@ -100,27 +100,27 @@ internal static class Animations
     public static AnimationPlayer Enemy(GameObject go, Transform visual, Action rumble)
     {
         var p = go.AddComponent<AnimationPlayer>();
-        p.Add(new AnimationClip("Idle", 1.2f, loop: true).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Idle, 1.2f, loop: true).Track(n =>
         {
             float s = 0.05f * MathF.Sin(n * MathF.PI * 2f);
             visual.LocalScale = new Vector3(1f + s, 1f - s, 1f + s);
             visual.LocalRotation = Quaternion.Identity;
         }));
-        p.Add(new AnimationClip("Fight", 0.6f).Event(0.3f, rumble).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Fight, 0.6f).Event(0.3f, rumble).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.25f * MathF.Sin(n * MathF.PI * 6f));
             visual.LocalScale = Vector3.One;
         }));
-        p.Add(new AnimationClip("Die", 0.6f).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Die, 0.6f).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, n * MathF.PI * 0.5f);
         }));
-        p.Add(new AnimationClip("Scream", 0.8f).Event(0.1f, rumble).Track(n =>
+        p.Add(new AnimationClip(AnimationStates.Scream, 0.8f).Event(0.1f, rumble).Track(n =>
         {
             float s = 0.2f * Bump(n);
             visual.LocalScale = new Vector3(1f + s, 1f + s * 1.5f, 1f + s);
         }));
-        p.DefaultState = "Idle";
+        p.DefaultState = AnimationStates.Idle;
         return p;
     }
 }

@@ -37,7 +37,7 @@ internal static class Boards
         Shapes.Mesh(s, visual.Transform, "Stripe", MeshKind.Box, new Vector3(0, Size.Y * 0.5f, 0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
         Shapes.Mesh(s, visual.Transform, "Edge", MeshKind.Box, new Vector3(0, -Size.Y * 0.35f, -Size.Z * 0.5f), new Vector3(Size.X * 1.01f, 0.1f, 0.06f), trim);
         var anim = Animations.Board(root, visual.Transform);
-        var chips = Effects.Make(s, root.Transform, "CrushParticle", Vector3.Zero, Effects.CrushChips);
+        var chips = Effects.Make(s, root.Transform, ParticleNames.CrushParticle, Vector3.Zero, Effects.CrushChips);
         return (root, visual.Transform, anim, chips);
     }
 
@@ -100,7 +100,7 @@ internal static class Boards
             for (int z = -1; z <= 1; z++)
                 Shapes.Mesh(s, spikes.Transform, "Spike", MeshKind.Cone, new Vector3(x * 0.8f, 0.45f, z * 0.75f), new Vector3(0.5f, 0.7f, 0.5f), Spike);
         t.ObsObj = spikes;
-        t.DeathParticle = Effects.Make(s, root.Transform, "ObsGone", new Vector3(0, 0.5f, 0), Effects.ObstacleGone);
+        t.DeathParticle = Effects.Make(s, root.Transform, ParticleNames.ObsGone, new Vector3(0, 0.5f, 0), Effects.ObstacleGone);
         root.AddComponent<InteractiveBoard>().Interactive = true;
         return root;
     });

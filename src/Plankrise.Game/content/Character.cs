@@ -30,16 +30,16 @@ internal sealed class Character
 
         // Feet rest on the boards; a board sliding into the body above them is a failure.
         var feet = s.CreateObject("Feet", rig.Transform);
-        feet.Tag = "Player";
+        feet.Tag = Tags.Player;
         Shapes.Box(feet, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
         var hurt = s.CreateObject("Hurtbox", rig.Transform);
-        hurt.Tag = "PlayerDown";
+        hurt.Tag = Tags.PlayerDown;
         Shapes.Box(hurt, new Vector3(0, 1.05f, 0), new Vector3(0.8f, 1.3f, 0.8f));
 
         var control = s.CreateObject("JumpingControl", rig.Transform);
         c.Jumping = control.AddComponent<JumpingControl>();
         var crusher = s.CreateObject("Crusher", control.Transform);
-        crusher.Tag = "CrushPlayer";
+        crusher.Tag = Tags.CrushPlayer;
         Shapes.Box(crusher, new Vector3(0, 0.3f, 0), new Vector3(1.2f, 1.0f, 1.2f), trigger: true);
 
         var body = s.CreateObject("Body", rig.Transform);
@@ -69,12 +69,12 @@ internal sealed class Character
         c.LevelLabel.Color = Color.White;
         c.LevelLabelAnim = Animations.LabelPop(labelGo, 0.6f);
 
-        c.JumpParti = Effects.Make(s, rig.Transform, "JumpParti", new Vector3(0, 0.05f, 0), Effects.JumpDust);
-        c.DeathPartic = Effects.Make(s, rig.Transform, "DeathPartic", new Vector3(0, 1f, 0), Effects.DeathPoof);
-        c.GroundCrack = Effects.Make(s, rig.Transform, "GroundCrack", new Vector3(0, 0.05f, 0), Effects.GroundCrack);
-        c.WindLines = Effects.Make(s, rig.Transform, "WindLinesSpeedyParti", new Vector3(0, -1f, 0), Effects.WindLines);
-        c.LevelUp = Effects.Make(s, rig.Transform, "LevelUpParticle", new Vector3(0, 0.5f, 0), Effects.LevelUp);
-        c.Tornado = Effects.Make(s, rig.Transform, "TornadoParticle", new Vector3(0, 0.3f, 0), Effects.Tornado);
+        c.JumpParti = Effects.Make(s, rig.Transform, ParticleNames.JumpParti, new Vector3(0, 0.05f, 0), Effects.JumpDust);
+        c.DeathPartic = Effects.Make(s, rig.Transform, ParticleNames.DeathPartic, new Vector3(0, 1f, 0), Effects.DeathPoof);
+        c.GroundCrack = Effects.Make(s, rig.Transform, ParticleNames.GroundCrack, new Vector3(0, 0.05f, 0), Effects.GroundCrack);
+        c.WindLines = Effects.Make(s, rig.Transform, ParticleNames.WindLinesSpeedyParti, new Vector3(0, -1f, 0), Effects.WindLines);
+        c.LevelUp = Effects.Make(s, rig.Transform, ParticleNames.LevelUpParticle, new Vector3(0, 0.5f, 0), Effects.LevelUp);
+        c.Tornado = Effects.Make(s, rig.Transform, ParticleNames.TornadoParticle, new Vector3(0, 0.3f, 0), Effects.Tornado);
         return c;
     }
 }

@@ -66,7 +66,7 @@ public static class GameScene
 
         // The manager object rides at the top of the stack; its volume meets the finish wall and obstacle boards.
         w.Manager = s.CreateObject("GameManager");
-        w.Manager.Tag = "Manager";
+        w.Manager.Tag = Tags.Manager;
         w.Manager.Transform.Position = new Vector3(0, FirstBoardHeight, 0);
         w.Manager.AddComponent<Rigidbody>().IsKinematic = true;
         Shapes.Box(w.Manager, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), trigger: true);
@@ -74,7 +74,7 @@ public static class GameScene
 
         // The level-control volume reaches up and across the tower, so enemies get their level as the stack nears them.
         w.LevelControl = s.CreateObject("LevelControl");
-        w.LevelControl.Tag = "LevelControl";
+        w.LevelControl.Tag = Tags.LevelControl;
         w.LevelControl.Transform.Position = new Vector3(0, FirstBoardHeight, 0);
         w.LevelControl.AddComponent<Rigidbody>().IsKinematic = true;
         Shapes.Box(w.LevelControl, new Vector3(0, 6f, 0), new Vector3(12f, 12f, 4f), trigger: true);
@@ -134,8 +134,8 @@ public static class GameScene
         w.EarnLabel.Size = 0.9f;
         w.EarnAnim = Animations.Earn(earn, w.EarnLabel);
 
-        w.CheckPointParticle = Effects.Make(s, w.Manager.Transform, "CheckPointParticle", new Vector3(0, 2f, 0), Effects.CheckPoint);
-        w.MoneyBagParticle = Effects.Make(s, null, "MoneyBagParticle", Vector3.Zero, Effects.MoneyBag);
+        w.CheckPointParticle = Effects.Make(s, w.Manager.Transform, ParticleNames.CheckPointParticle, new Vector3(0, 2f, 0), Effects.CheckPoint);
+        w.MoneyBagParticle = Effects.Make(s, null, ParticleNames.MoneyBagParticle, Vector3.Zero, Effects.MoneyBag);
 
         // A little balloon floating in view that drifts with a sideways drag; it rides with the camera.
         var anchor = s.CreateObject("BalloonAnchor", camGo.Transform);

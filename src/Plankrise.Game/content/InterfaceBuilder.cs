@@ -77,8 +77,8 @@ internal static class InterfaceBuilder
         bpRect.AnchorMin = bpRect.AnchorMax = Ui.Top;
         bpRect.Pivot = Ui.Bottom;
         bpRect.AnchoredPosition = new Vector2(0, 14);
-        c.DollarBlast = Effects.MakeUi(s, p, "DollarBlast", Ui.Bottom, new Vector2(0, 225), Effects.DollarBlast);
-        c.Confetti = Effects.MakeUi(s, p, "Confetti", Ui.Top, new Vector2(0, 40), Effects.Confetti);
+        c.DollarBlast = Effects.MakeUi(s, p, ParticleNames.DollarBlast, Ui.Bottom, new Vector2(0, 225), Effects.DollarBlast);
+        c.Confetti = Effects.MakeUi(s, p, ParticleNames.Confetti, Ui.Top, new Vector2(0, 40), Effects.Confetti);
         sell.GameObject.SetActive(false);
         sell.Bind(c.SellButton);
     }
@@ -120,7 +120,7 @@ internal static class InterfaceBuilder
         var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 10), new Vector2(250, 62), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
         Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(50, 50), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 56), "20", 42, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
-        buff = Effects.MakeUi(s, t, "Buff", Ui.Top, new Vector2(0, -80), Effects.Buff(color));
+        buff = Effects.MakeUi(s, t, ParticleNames.Buff, Ui.Top, new Vector2(0, -80), Effects.Buff(color));
         return b;
     }
 

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         var level = LevelCreating.Instance;
 
         Analytics.ReportLevelCompleted(SaveData.GetInt(StoreKeys.LevelCount));
-        CancelInvoke("MouseClickDown");
+        CancelInvoke(nameof(MouseClickDown));
         TotalPointCalculation(BreakPoint);
         canvas.ActiveButtonControl();
         canvas.ContinuePanel.SetActive(true);
@@ -51,7 +51,7 @@ public sealed partial class GameManager
 
         for (int i = 0; i < MoneyShowerCount; i++) LaunchShowerItem(canvas);
 
-        Invoke("WinPanelDelay", WinPanelDelay, 0.2f);
+        Invoke(nameof(WinPanelDelay), WinPanelDelay, 0.2f);
     }
 
     /// <summary>Shows the start panel with the in-game panel, ready for the next stage.</summary>

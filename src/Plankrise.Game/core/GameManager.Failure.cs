@@ -17,14 +17,14 @@ public sealed partial class GameManager
 
     public void FailedState()
     {
-        CancelInvoke("MouseClickDown");
+        CancelInvoke(nameof(MouseClickDown));
         CanvasController.Instance.SellButtons.Interactable = false;
         Failed = true;
 
         var cam = ViewCamera;
         cam?.Transform.TweenShakeRotation(0.3f, 4f, 10, 90f, fadeOut: true);
 
-        PlayerAnim.Play("Die");
+        PlayerAnim.Play(AnimationStates.Die);
         PlayerMaterial.SetColor(AlbedoMat, DeadGrey);
 
         var boards = LevelCreating.Instance.ProducedBoardList;
@@ -93,7 +93,7 @@ public sealed partial class GameManager
 
     private void Reappear()
     {
-        PlayerAnim.Play("JumpIdle");
+        PlayerAnim.Play(AnimationStates.JumpIdle);
         PlayerMaterial.SetColor(AlbedoMat, PlayerColor);
         inPlace = false;
         Scene.Tweens.To(-2f, 2f, 0.5f, SetCutoff, GameObject);

@@ -16,7 +16,7 @@ public sealed partial class GameManager
     public void EnemyFight(int enemyLevel, EnemyTrigger enemyTrigger)
     {
         Pulses.HapticHeavy();
-        PlayerBody.TweenRotateBy(FaceEnemy, 0.3f).OnComplete(() => PlayerAnim.Play("Kick"));
+        PlayerBody.TweenRotateBy(FaceEnemy, 0.3f).OnComplete(() => PlayerAnim.Play(AnimationStates.Kick));
         StartSequence(FightEnd(enemyLevel, enemyTrigger));
         FightStart = true;
         isJump = false;
@@ -43,7 +43,7 @@ public sealed partial class GameManager
         FightScene = false;
         PlayerBody.TweenRotateBy(FaceBack, 0.3f).OnComplete(() =>
         {
-            PlayerAnim.Play("Jump");
+            PlayerAnim.Play(AnimationStates.Jump);
             // Any stack may be offered; the sell itself refuses one of four boards or fewer.
             canvas.SellButtons.Interactable = true;
         });

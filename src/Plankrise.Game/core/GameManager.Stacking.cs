@@ -20,12 +20,12 @@ public sealed partial class GameManager
             return;
         }
         // A release that never reached the play area would leave the last hold running; never run two at once.
-        CancelInvoke("MouseClickDown");
-        InvokeRepeating("MouseClickDown", MouseClickDown, 0f, 0.125f);
+        CancelInvoke(nameof(MouseClickDown));
+        InvokeRepeating(nameof(MouseClickDown), MouseClickDown, 0f, 0.125f);
     }
 
     /// <summary>Ends hold-to-repeat stacking.</summary>
-    public void MouseClickUp() => CancelInvoke("MouseClickDown");
+    public void MouseClickUp() => CancelInvoke(nameof(MouseClickDown));
 
     /// <summary>One stacking step: the next board slides into the centre line and the stack's value grows.</summary>
     public void MouseClickDown()

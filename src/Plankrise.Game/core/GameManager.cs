@@ -128,7 +128,7 @@ public sealed partial class GameManager : Behaviour
         var pill = CanvasController.Instance.PlayerLevelPillTMP;
         if (pill != null) pill.Text = text;
         LevelControllerRun();
-        PlayerLevelTMPAnim.Play("LevelUp");
+        PlayerLevelTMPAnim.Play(AnimationStates.LevelUp);
     }
 
     public void LevelControllerRun() => LevelController?.Invoke();

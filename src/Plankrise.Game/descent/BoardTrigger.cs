@@ -35,7 +35,7 @@ public abstract class BoardTrigger : Behaviour
 
     protected override void ContactStay(Contact contact)
     {
-        if (contact.OtherObject.Tag != "Player") return;
+        if (contact.OtherObject.Tag != Tags.Player) return;
         var gm = GameManager.Instance;
         if (!gm.SellActive && !gm.Failed) Settled(gm, contact.OtherObject);
         if (gm.inPlace) return;
@@ -50,14 +50,14 @@ public abstract class BoardTrigger : Behaviour
 
     protected void Bounce(GameManager gm)
     {
-        PlaneAnim.Play("Boing");
-        gm.PlayerAnim.Play("Jump");
+        PlaneAnim.Play(AnimationStates.Boing);
+        gm.PlayerAnim.Play(AnimationStates.Jump);
     }
 
     /// <summary>The first contact after a revival puts the character back on the stack.</summary>
     private static void ReLand(GameManager gm)
     {
-        if (gm.PlayerAnim.CurrentState != "Roll") gm.PlayerAnim.Play("Jump");
+        if (gm.PlayerAnim.CurrentState != AnimationStates.Roll) gm.PlayerAnim.Play(AnimationStates.Jump);
         gm.inPlace = true;
         gm.Failed = false;
         Pulses.HapticHeavy();
@@ -65,7 +65,7 @@ public abstract class BoardTrigger : Behaviour
 
     protected override void ContactBegin(Contact contact)
     {
-        if (contact.OtherObject.Tag != "PlayerDown") return;
+        if (contact.OtherObject.Tag != Tags.PlayerDown) return;
         var gm = GameManager.Instance;
         if (gm.SellActive || gm.Failed) return;
         Fail(gm);
@@ -80,7 +80,7 @@ public abstract class BoardTrigger : Behaviour
 
     protected override void TriggerEnter(BoxCollider other)
     {
-        if (other.GameObject.Tag == "CrushPlayer" && GameManager.Instance.SellActive)
+        if (other.GameObject.Tag == Tags.CrushPlayer && GameManager.Instance.SellActive)
         {
             Crush();
             Pulses.HapticLight();
@@ -102,14 +102,14 @@ public abstract class BoardTrigger : Behaviour
             item.SetActive(true);
             t.TweenLocalMove(Vector3.Zero, 0.3f).OnComplete(() => item.SetActive(false));
         }
-        PlaneAnim.Play("Crush");
+        PlaneAnim.Play(AnimationStates.Crush);
         CrushParticle.Play();
     }
 
     /// <summary>The board is whole again and waits on its side of the tower at its own height.</summary>
     public void ResetPlaneItem()
     {
-        PlaneAnim.Play("WoodIdle");
+        PlaneAnim.Play(AnimationStates.WoodIdle);
         Transform.LocalPosition = new Vector3(ResetSide, Transform.LocalPosition.Y, 0f);
     }
 }

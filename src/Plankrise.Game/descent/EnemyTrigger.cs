@@ -47,7 +47,7 @@ public sealed class EnemyTrigger : BoardTrigger
     protected override void TriggerEnter(BoxCollider other)
     {
         base.TriggerEnter(other);
-        if (other.GameObject.Tag == "LevelControl" && !WeakEnemy) AssignLevel();
+        if (other.GameObject.Tag == Tags.LevelControl && !WeakEnemy) AssignLevel();
     }
 
     /// <summary>Gives the enemy its level, once: weak while the batch's weak budget lasts, a boss after that.</summary>
@@ -93,7 +93,7 @@ public sealed class EnemyTrigger : BoardTrigger
         gm.isJump = false;
         EnemyBody.TweenLocalRotate(new Vector3(0f, 90f, 0f), 0.3f);
         gm.EnemyFight(EnemyLevel, this);
-        EnemyAnim.Play("Fight");
+        EnemyAnim.Play(AnimationStates.Fight);
     }
 
     /// <summary>The enemy has won: it loses the player's level in strength and turns away screaming.</summary>
@@ -103,7 +103,7 @@ public sealed class EnemyTrigger : BoardTrigger
         if (EnemyLevel <= playerLevel) EnemyLevelTMP.Color = BeatableColor;
         ShowLevel();
         var anim = EnemyAnim;
-        EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play("Scream"));
+        EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play(AnimationStates.Scream));
         Pulses.HapticFailure();
     }
 
@@ -111,11 +111,11 @@ public sealed class EnemyTrigger : BoardTrigger
     public void FailFight(int playerLevel)
     {
         var gm = GameManager.Instance;
-        EnemyAnim.Play("Die");
+        EnemyAnim.Play(AnimationStates.Die);
         MoneyBagObj.SetActive(false);
         gm.MoneyBagParticle.Transform.Position = MoneyBagObj.Transform.Position;
         gm.EarnCanvas.Position = Transform.Position;
-        gm.EarnAnim.Play("EarnMoney");
+        gm.EarnAnim.Play(AnimationStates.EarnMoney);
         gm.EarnTMP.Text = "+" + EnemyLevel.ToString(CultureInfo.InvariantCulture) + "$";
         gm.TotalPointCalculation(EnemyLevel);
         gm.MoneyBagParticle.Play();

@@ -60,9 +60,9 @@ public sealed partial class JumpingControl
         var gm = GameManager.Instance;
         var canvas = CanvasController.Instance;
 
-        CancelInvoke("ChangeSpeed");
+        CancelInvoke(nameof(ChangeSpeed));
         Speed = PressedSpeed;
-        gm.PlayerAnim.Play("Jump");
+        gm.PlayerAnim.Play(AnimationStates.Jump);
         gm.SelectedItemID = 0;
         gm.PlayerLevelCalculation(0);
         StartSequence(Started());

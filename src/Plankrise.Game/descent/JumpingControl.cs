@@ -56,12 +56,12 @@ public sealed partial class JumpingControl : Behaviour
         if (input.Pressed)
         {
             Speed = PressedSpeed;
-            CancelInvoke("ChangeSpeed");
-            InvokeRepeating("ChangeSpeed", ChangeSpeed, 0f, 0.2f);
+            CancelInvoke(nameof(ChangeSpeed));
+            InvokeRepeating(nameof(ChangeSpeed), ChangeSpeed, 0f, 0.2f);
         }
         if (input.Released)
         {
-            CancelInvoke("ChangeSpeed");
+            CancelInvoke(nameof(ChangeSpeed));
             Speed = CruiseSpeed;
         }
 

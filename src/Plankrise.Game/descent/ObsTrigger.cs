@@ -23,7 +23,7 @@ public sealed class ObsTrigger : BoardTrigger
 
     protected override void TriggerExit(BoxCollider other)
     {
-        if (TriggerObs || other.GameObject.Tag != "Manager") return;
+        if (TriggerObs || other.GameObject.Tag != Tags.Manager) return;
         // Only a stack that rose past the board clears it, not one that shrank below it.
         if (other.GameObject.Transform.Position.Y <= Transform.Position.Y) return;
         DeathParticle.Play();

@@ -12,7 +12,7 @@ public sealed class WallTriggerControl : Behaviour
 
     protected override void TriggerEnter(BoxCollider other)
     {
-        if (other.GameObject.Tag != "Manager") return;
+        if (other.GameObject.Tag != Tags.Manager) return;
         BaseCollider.Enabled = false;
         CanvasController.Instance.GameFinished = true;
         GameManager.Instance.CheckPointControl();

@@ -105,7 +105,7 @@ public sealed partial class CanvasController : Behaviour
     public void SellButton()
     {
         var gm = GameManager.Instance;
-        if (!gm.SellActive && gm.SelectedItemID >= 5) StartSequence(SellActive());
+        if (!gm.SellActive && gm.SelectedItemID >= GameManager.SellableStack) StartSequence(SellActive());
         if (gm.TutorialState) SellButtonTapPanel.SetActive(false);
         DollarBlast.Play();
     }
@@ -114,7 +114,7 @@ public sealed partial class CanvasController : Behaviour
     public IEnumerator<Wait> SellActive()
     {
         var gm = GameManager.Instance;
-        gm.PlayerAnim.Play("Roll");
+        gm.PlayerAnim.Play(AnimationStates.Roll);
         // Set before the press returns, so a second press finds the sell under way.
         gm.SellActive = true;
         SellButtons.Interactable = false;

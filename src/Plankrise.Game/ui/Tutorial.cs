@@ -16,7 +16,7 @@ public sealed class Tutorial : Behaviour
 
     protected override void TriggerEnter(BoxCollider other)
     {
-        if (other.GameObject.Tag != "Player") return;
+        if (other.GameObject.Tag != Tags.Player) return;
         // Mended: the sell descent drives the frozen character down through this volume; taking it as
         // a climb would unfreeze the body mid-fall on the next press and leave it stuck on the boards.
         if (GameManager.Instance.SellActive) return;

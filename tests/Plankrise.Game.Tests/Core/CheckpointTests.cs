@@ -58,11 +58,11 @@ public class CheckpointTests
 
         var report = Assert.Single(g.Analytics.Events, e => e.Name == "level_completed");
         Assert.Equal(1, report.Level);
-        Assert.Equal(2, g.Store.GetInt("LevelCount"));
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.LevelCount));
         Assert.Equal("STAGE 2", g.Canvas.GameLevelTMP.Text);
-        Assert.Equal(height, g.Store.GetFloat("HighScore"));
-        Assert.Equal(3, g.Store.GetInt("PlayerLevel"));
-        Assert.Equal(money + 7f * 0.79f, g.Store.GetFloat("TotalPoint"), 4);
+        Assert.Equal(height, g.Store.GetFloat(StoreKeys.HighScore));
+        Assert.Equal(3, g.Store.GetInt(StoreKeys.PlayerLevel));
+        Assert.Equal(money + 7f * 0.79f, g.Store.GetFloat(StoreKeys.TotalPoint), 4);
         Assert.Equal(0f, g.Gm.BreakPoint);
         Assert.Equal("+0.00$", g.Canvas.BreakPointTMP.Text);
         Assert.False(g.Canvas.GameFinished);
@@ -71,7 +71,7 @@ public class CheckpointTests
         Assert.True(g.Canvas.ContinuePanel.ActiveSelf);
         Assert.Equal(1, g.Canvas.Confetti.PlayCount);
         Assert.Equal(1, g.Gm.CheckPointParticle.PlayCount);
-        Assert.False(g.Gm.IsInvoking("MouseClickDown"));
+        Assert.False(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
 
         // The start panel comes back 0.2 s later, with the in-game panel.
         g.Canvas.PanelsControl(g.Canvas.InGamePanel);
@@ -104,7 +104,7 @@ public class CheckpointTests
         var g = Stacked(3, moneyItems: 10, poolGrows: false);
         Complete(g);
         Assert.Equal(10, g.Pool.GetAllPooledObjects(0).Count(i => i.ActiveSelf));
-        Assert.Equal(2, g.Store.GetInt("LevelCount"));
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.LevelCount));
         g.Seconds(0.25f);
         Assert.True(g.Canvas.StartPanel.ActiveSelf);
     }

@@ -46,14 +46,14 @@ public class FailureTests
         g.Canvas.TapAndHold = 1;
         g.Canvas.ClickControl();
         g.Step();
-        Assert.True(g.Gm.IsInvoking("MouseClickDown"));
+        Assert.True(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
 
         g.Gm.FailedState();
 
-        Assert.False(g.Gm.IsInvoking("MouseClickDown"));
+        Assert.False(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
         Assert.False(g.Canvas.SellButtons.Interactable);
         Assert.True(g.Gm.Failed);
-        Assert.Equal("Die", g.Gm.PlayerAnim.CurrentState);
+        Assert.Equal(AnimationStates.Die, g.Gm.PlayerAnim.CurrentState);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), g.Gm.PlayerMaterial.GetColor(g.Gm.AlbedoMat));
         Assert.False(g.Gm.PlayerLevelTMP.GameObject.ActiveSelf);
         Assert.Equal(2, g.Gm.PlayerLevelCount);
@@ -103,7 +103,7 @@ public class FailureTests
         Assert.False(gm.FightStart);
         Assert.False(gm.inPlace);
         Assert.True(gm.Failed);
-        Assert.Equal("JumpIdle", gm.PlayerAnim.CurrentState);
+        Assert.Equal(AnimationStates.JumpIdle, gm.PlayerAnim.CurrentState);
         Assert.Equal(gm.PlayerColor, gm.PlayerMaterial.GetColor(gm.AlbedoMat));
         Assert.True(gm.PlayerLevelTMP.GameObject.ActiveSelf);
         Assert.Equal(reEntry, gm.PlayerObj.Position.Y, 3);

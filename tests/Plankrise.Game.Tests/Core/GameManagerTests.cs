@@ -8,13 +8,13 @@ public class GameManagerTests
     private static MemoryStore Stored(Action<MemoryStore> set)
     {
         var store = new MemoryStore();
-        store.SetFloat("TotalPoint", 0f);
-        store.SetInt("PlayerLevel", 1);
-        store.SetFloat("IncomeAmount", 1f);
-        store.SetInt("LevelCount", 1);
-        store.SetFloat("TimeLevel", 1f);
-        store.SetFloat("JumpAmount", 6.5f);
-        store.SetInt("Tutorial", 1);
+        store.SetFloat(StoreKeys.TotalPoint, 0f);
+        store.SetInt(StoreKeys.PlayerLevel, 1);
+        store.SetFloat(StoreKeys.IncomeAmount, 1f);
+        store.SetInt(StoreKeys.LevelCount, 1);
+        store.SetFloat(StoreKeys.TimeLevel, 1f);
+        store.SetFloat(StoreKeys.JumpAmount, 6.5f);
+        store.SetInt(StoreKeys.Tutorial, 1);
         set(store);
         return store;
     }
@@ -24,10 +24,10 @@ public class GameManagerTests
     {
         var g = new MiniGame(Stored(s =>
         {
-            s.SetFloat("TotalPoint", 33.3f);
-            s.SetFloat("HighScore", 7.25f);
-            s.SetFloat("IncomeAmount", 1.19f);
-            s.SetInt("PlayerLevel", 4);
+            s.SetFloat(StoreKeys.TotalPoint, 33.3f);
+            s.SetFloat(StoreKeys.HighScore, 7.25f);
+            s.SetFloat(StoreKeys.IncomeAmount, 1.19f);
+            s.SetInt(StoreKeys.PlayerLevel, 4);
         })).Start(started: false);
         var gm = g.Gm;
 
@@ -52,7 +52,7 @@ public class GameManagerTests
     [InlineData(20.01f, false)]
     public void The_starting_scenery_hides_only_above_a_banked_height_of_twenty(float highScore, bool shown)
     {
-        var g = new MiniGame(Stored(s => s.SetFloat("HighScore", highScore))).Start(started: false);
+        var g = new MiniGame(Stored(s => s.SetFloat(StoreKeys.HighScore, highScore))).Start(started: false);
         Assert.Equal(shown, g.Gm.EnvironmentObjOpen.ActiveSelf);
     }
 
@@ -64,7 +64,7 @@ public class GameManagerTests
     [InlineData(2, 1, 3)]
     public void The_level_floors_at_one_and_every_call_tells_everyone(int stored, int amount, int expected)
     {
-        var g = new MiniGame(Stored(s => s.SetInt("PlayerLevel", stored))).Start(started: false);
+        var g = new MiniGame(Stored(s => s.SetInt(StoreKeys.PlayerLevel, stored))).Start(started: false);
         int told = 0;
         g.Gm.LevelController += () => told++;
         int pops = g.PlaysOf("PlayerLevel:LevelUp");

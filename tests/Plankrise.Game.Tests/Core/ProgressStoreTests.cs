@@ -7,11 +7,11 @@ public class ProgressStoreTests
 {
     public static TheoryData<string, bool, float> FirstRunValues => new()
     {
-        { "TotalPoint", true, 0f }, { "HighScore", true, 0f }, { "JumpAmount", true, 6.5f }, { "JumpTime", true, 0.5f },
-        { "JumpPowerPoint", false, 20 }, { "PlayerLevelPoint", false, 20 }, { "IncomePoint", false, 20 },
-        { "JumpPowerLevel", false, 1 }, { "PlayerLevel", false, 1 }, { "IncomeLevel", false, 1 },
-        { "IncomeAmount", true, 1f }, { "Tutorial", false, 0 }, { "LevelCount", false, 1 }, { "TimeLevel", true, 1f },
-        { "BreakCount", false, 1 }, { "NextLevelColumn", false, 0 },
+        { StoreKeys.TotalPoint, true, 0f }, { StoreKeys.HighScore, true, 0f }, { StoreKeys.JumpAmount, true, 6.5f }, { StoreKeys.JumpTime, true, 0.5f },
+        { StoreKeys.JumpPowerPoint, false, 20 }, { StoreKeys.PlayerLevelPoint, false, 20 }, { StoreKeys.IncomePoint, false, 20 },
+        { StoreKeys.JumpPowerLevel, false, 1 }, { StoreKeys.PlayerLevel, false, 1 }, { StoreKeys.IncomeLevel, false, 1 },
+        { StoreKeys.IncomeAmount, true, 1f }, { StoreKeys.Tutorial, false, 0 }, { StoreKeys.LevelCount, false, 1 }, { StoreKeys.TimeLevel, true, 1f },
+        { StoreKeys.BreakCount, false, 1 }, { StoreKeys.NextLevelColumn, false, 0 },
     };
 
     [Theory]
@@ -37,8 +37,8 @@ public class ProgressStoreTests
     public void A_seeded_store_with_keys_missing_gets_their_first_run_values_and_keeps_the_rest()
     {
         var store = new MemoryStore();
-        store.SetFloat("TotalPoint", 12.5f);
-        store.SetInt("LevelCount", 4);
+        store.SetFloat(StoreKeys.TotalPoint, 12.5f);
+        store.SetInt(StoreKeys.LevelCount, 4);
         var g = new MiniGame(store);
         Assert.Equal(16, store.Snapshot().Count);
 
@@ -46,8 +46,8 @@ public class ProgressStoreTests
         // Money and stage kept; the prices are not 0 (that would give every upgrade away), the jump not 0.
         Assert.Equal(12.5f, g.Gm.TotalPoint);
         Assert.Equal("12.50", g.Canvas.TotalPointForInGameTMP.Text);
-        Assert.Equal(4, store.GetInt("LevelCount"));
-        Assert.Equal(20, store.GetInt("JumpPowerPoint"));
+        Assert.Equal(4, store.GetInt(StoreKeys.LevelCount));
+        Assert.Equal(20, store.GetInt(StoreKeys.JumpPowerPoint));
         Assert.Equal(1, g.Gm.PlayerLevelCount);
         Assert.Equal(6.5f, g.Jumping.PosY);
         Assert.False(g.Canvas.JumpPowerButton.Interactable);
@@ -59,9 +59,9 @@ public class ProgressStoreTests
         var store = new MemoryStore();
         var g = new MiniGame(store).Start();
         g.Gm.TotalPointCalculation(4.75f);
-        Assert.Equal(4.75f, store.GetFloat("TotalPoint"));
+        Assert.Equal(4.75f, store.GetFloat(StoreKeys.TotalPoint));
         g.Gm.TotalPointCalculation(-5.5f);
-        Assert.Equal(-0.75f, store.GetFloat("TotalPoint"), 5);
+        Assert.Equal(-0.75f, store.GetFloat(StoreKeys.TotalPoint), 5);
         Assert.Equal("-0.75", g.Canvas.TotalPointForInGameTMP.Text);
 
         // The next run starts from what was stored, unless it is below 0: money cannot be owed, so it starts again at 0.

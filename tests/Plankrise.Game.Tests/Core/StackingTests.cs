@@ -109,7 +109,7 @@ public class StackingTests
         g.Canvas.ClickControl();
         g.Seconds(1f);
         Assert.Equal(1, g.Gm.SelectedItemID);
-        Assert.False(g.Gm.IsInvoking("MouseClickDown"));
+        Assert.False(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
     }
 
     [Fact]

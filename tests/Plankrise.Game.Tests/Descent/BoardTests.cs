@@ -19,7 +19,7 @@ public class BoardTests
     }
 
     /// <summary>A body tagged <paramref name="tag"/> resting on the board at <see cref="Spot"/>.</summary>
-    internal static GameObject Touch(MiniGame g, string tag = "Player") =>
+    internal static GameObject Touch(MiniGame g, string tag = Tags.Player) =>
         g.Probe(tag, Spot + new Vector3(0f, 0.3f, 0f), Feet, trigger: false);
 
     [Theory]
@@ -62,7 +62,7 @@ public class BoardTests
         var (g, _) = OneBoard<PlaneTrigger>();
         g.Gm.inPlace = false;
         g.Gm.Failed = true;
-        if (rolling) g.Gm.PlayerAnim.Play("Roll");
+        if (rolling) g.Gm.PlayerAnim.Play(AnimationStates.Roll);
         g.Gm.isJump = true;
         Touch(g);
         g.Frames(2);
@@ -84,10 +84,10 @@ public class BoardTests
         g.Gm.SellActive = sell;
         g.Gm.Failed = failed;
         int plays = g.Sound.PlayCount;
-        Touch(g, "PlayerDown");
+        Touch(g, Tags.PlayerDown);
         g.Step();
 
-        Assert.Equal(fails, g.Gm.PlayerAnim.CurrentState == "Die");
+        Assert.Equal(fails, g.Gm.PlayerAnim.CurrentState == AnimationStates.Die);
         Assert.Equal(fails ? plays + 1 : plays, g.Sound.PlayCount);
         Assert.Equal(fails ? 1 : 0, g.PulsesOf(HapticPulse.Failure));
         if (fails) Assert.Equal("FootSteps", g.Sound.Clip!.Name);
@@ -100,7 +100,7 @@ public class BoardTests
     {
         var (g, _) = OneBoard<PlaneTrigger>();
         g.Gm.SellActive = sell;
-        g.Probe("CrushPlayer", Spot, new Vector3(1.2f, 1f, 1.2f), trigger: true);
+        g.Probe(Tags.CrushPlayer, Spot, new Vector3(1.2f, 1f, 1.2f), trigger: true);
         g.Step();
 
         var items = g.Pool.GetAllPooledObjects(0);
@@ -122,7 +122,7 @@ public class BoardTests
         for (int i = 0; i < 3; i++) g.Board<PlaneTrigger>(Spot + new Vector3(i * 5f, 0f, 0f), "Board" + i);
         g.Step();
         g.Gm.SellActive = true;
-        for (int i = 0; i < 3; i++) g.Probe("CrushPlayer", Spot + new Vector3(i * 5f, 0f, 0f), Vector3.One, trigger: true);
+        for (int i = 0; i < 3; i++) g.Probe(Tags.CrushPlayer, Spot + new Vector3(i * 5f, 0f, 0f), Vector3.One, trigger: true);
         g.Step();
 
         for (int i = 0; i < 3; i++) Assert.Equal(1, g.PlaysOf("Board" + i + ":Crush"));
@@ -164,9 +164,9 @@ public class BoardTests
     }
 
     [Theory]
-    [InlineData("Manager", 2f, true)]
-    [InlineData("Manager", -2f, false)]
-    [InlineData("Player", 2f, false)]
+    [InlineData(Tags.Manager, 2f, true)]
+    [InlineData(Tags.Manager, -2f, false)]
+    [InlineData(Tags.Player, 2f, false)]
     public void The_obstacle_goes_only_when_the_manager_object_leaves_its_volume_upwards(string tag, float move, bool removed)
     {
         var (g, board) = OneBoard<ObsTrigger>();
@@ -236,8 +236,8 @@ public class BoardTests
     }
 
     [Theory]
-    [InlineData("Player", 1)]
-    [InlineData("PlayerDown", 0)]
+    [InlineData(Tags.Player, 1)]
+    [InlineData(Tags.PlayerDown, 0)]
     public void The_ground_bounces_the_character(string tag, int jumps)
     {
         var g = new MiniGame().Start();
@@ -253,8 +253,8 @@ public class BoardTests
     }
 
     [Theory]
-    [InlineData("Manager", true)]
-    [InlineData("Player", false)]
+    [InlineData(Tags.Manager, true)]
+    [InlineData(Tags.Player, false)]
     public void The_finish_wall_completes_the_stage_when_the_manager_object_reaches_it(string tag, bool completes)
     {
         var g = new MiniGame().Start();
@@ -274,7 +274,7 @@ public class BoardTests
         g.Step();
 
         Assert.Equal(!completes, volume.Enabled);
-        Assert.Equal(completes ? 2 : 1, g.Store.GetInt("LevelCount"));
+        Assert.Equal(completes ? 2 : 1, g.Store.GetInt(StoreKeys.LevelCount));
         Assert.False(g.Canvas.GameFinished);
     }
 }

@@ -48,7 +48,7 @@ public class DescentTests
         Press(g, false);
         g.Step();
         Assert.Equal(15f, g.Jumping.Speed);
-        Assert.False(g.Jumping.IsInvoking("ChangeSpeed"));
+        Assert.False(g.Jumping.IsInvoking(nameof(JumpingControl.ChangeSpeed)));
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class DescentTests
         g.Scene.Input.FeedClick(Vector2.Zero);
         g.Step();
         Assert.Equal(15f, g.Jumping.Speed);
-        Assert.False(g.Jumping.IsInvoking("ChangeSpeed"));
+        Assert.False(g.Jumping.IsInvoking(nameof(JumpingControl.ChangeSpeed)));
     }
 
     [Fact]
@@ -86,8 +86,8 @@ public class DescentTests
         var sell = Assert.Single(g.Analytics.Events, e => e.Name == "BreakButtonClick");
         Assert.Equal(1, sell.Level);
         Assert.Empty(sell.Parameters);
-        Assert.Equal(2, g.Store.GetInt("BreakCount"));
-        Assert.Equal(6f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.BreakCount));
+        Assert.Equal(6f, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.Equal(0f, gm.TotalPoint);
         Assert.Equal(RigidbodyConstraints.FreezeAll, gm.PlayerRigidbody.Constraints);
         Assert.Same(g.Jumping.Transform, g.Rig.GetTarget());
@@ -135,7 +135,7 @@ public class DescentTests
         g.Jumping.CrushPlane();
         var levels = g.Analytics.Events.Where(e => e.Name == "BreakButtonClick").Select(e => e.Level);
         Assert.Equal(new[] { 1, 2 }, levels);
-        Assert.Equal(3, g.Store.GetInt("BreakCount"));
+        Assert.Equal(3, g.Store.GetInt(StoreKeys.BreakCount));
     }
 
     [Fact]
@@ -162,9 +162,9 @@ public class DescentTests
         Assert.Equal(1, gm.GroundCrack.PlayCount);
         Assert.Equal(RigidbodyConstraints.FreezeAll & ~RigidbodyConstraints.FreezePositionY, gm.PlayerRigidbody.Constraints);
 
-        Assert.Equal(26f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(26f, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.Equal(26f, gm.TotalPoint);
-        Assert.Equal(1, g.Store.GetInt("Tutorial"));
+        Assert.Equal(1, g.Store.GetInt(StoreKeys.Tutorial));
         Assert.True(g.Canvas.IncButtonTapPanel.ActiveSelf);
         Assert.False(gm.TutorialObj.ActiveSelf);
 
@@ -190,7 +190,7 @@ public class DescentTests
         Assert.False(g.Gm.PlayerLevelTMP.GameObject.ActiveSelf);
         for (int i = 0; i < 6; i++) Assert.Equal(0f, g.Boards[i].Position.X);
         Assert.Equal(1, g.Gm.GroundCrack.PlayCount);
-        Assert.Equal(26f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(26f, g.Store.GetFloat(StoreKeys.TotalPoint));
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public class DescentTests
         var g = Selling();
         g.Gm.TutorialState = false;
         Assert.True(RunUntilLanded(g));
-        Assert.Equal(6f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(6f, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.False(g.Canvas.IncButtonTapPanel.ActiveSelf);
     }
 

@@ -37,7 +37,7 @@ public class EnemyTests
         g.Step();
         g.Gm.WeakEnemyCount = 3;
 
-        var volume = g.Probe("LevelControl", new Vector3(0f, -50f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
+        var volume = g.Probe(Tags.LevelControl, new Vector3(0f, -50f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
         for (int i = 0; i < 4; i++)
         {
             volume.Transform.Position = Spot + new Vector3(0f, i * 5f, 0f);
@@ -60,7 +60,7 @@ public class EnemyTests
     {
         var (g, enemy) = BoardTests.OneBoard<EnemyTrigger>("EnemyBoard");
         g.Gm.WeakEnemyCount = 0;
-        var volume = g.Probe("LevelControl", Spot, Vector3.One, trigger: true);
+        var volume = g.Probe(Tags.LevelControl, Spot, Vector3.One, trigger: true);
         g.Step();
         int level = enemy.EnemyLevel;
         Assert.InRange(level, 3, 5);
@@ -114,7 +114,7 @@ public class EnemyTests
         Assert.False(gm.FightScene);
         Assert.Equal(1, g.PlaysOf("Enemy:Die"));
         Assert.Equal(money + enemyLevel, gm.TotalPoint);
-        Assert.Equal(money + enemyLevel, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(money + enemyLevel, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.Equal("+" + enemyLevel + "$", gm.EarnTMP.Text);
         Assert.Equal(enemy.Transform.Position, gm.EarnCanvas.Position);
         Assert.Equal(1, g.PlaysOf("EarnCanvas:EarnMoney"));
@@ -192,7 +192,7 @@ public class EnemyTests
         var (g, enemy) = Facing(enemyLevel: 2, playerLevel: 1);
         enemy.HaveEnemy = alive;
         g.Gm.SellActive = true;
-        g.Probe("CrushPlayer", Spot, Vector3.One, trigger: true);
+        g.Probe(Tags.CrushPlayer, Spot, Vector3.One, trigger: true);
         g.Step();
         Assert.Equal(1, g.PlaysOf("EnemyBoard:Crush"));
         Assert.Equal(alive, enemy.HaveEnemy);

@@ -100,7 +100,7 @@ public class GamepadTests
     public void West_sells_and_the_shoulders_and_triggers_buy_the_three_upgrades()
     {
         var store = GameFixture.Returning();
-        store.SetFloat("TotalPoint", 1000f);
+        store.SetFloat(StoreKeys.TotalPoint, 1000f);
         var p = new PadPlayer(new GameFixture(store));
         p.Game.Start();
         p.Game.ClimbTo(6);
@@ -113,9 +113,9 @@ public class GamepadTests
         p.Press(Pad.RightTrigger);
         p.Press(Pad.DpadUp);
         p.Press(Pad.RightShoulder);
-        Assert.Equal(2, store.GetInt("JumpPowerLevel"));
-        Assert.Equal(3, store.GetInt("PlayerLevel"));
-        Assert.Equal(2, store.GetInt("IncomeLevel"));
+        Assert.Equal(2, store.GetInt(StoreKeys.JumpPowerLevel));
+        Assert.Equal(3, store.GetInt(StoreKeys.PlayerLevel));
+        Assert.Equal(2, store.GetInt(StoreKeys.IncomeLevel));
     }
 
     [Fact]

@@ -42,14 +42,14 @@ internal static class LayoutMoments
     public static MemoryStore LateStore()
     {
         var s = GameFixture.Returning(82);
-        s.SetInt("PlayerLevel", 560);
-        s.SetInt("JumpPowerLevel", 40);
-        s.SetInt("IncomeLevel", 45);
-        s.SetFloat("IncomeAmount", 30f);
-        s.SetFloat("TotalPoint", 123456.78f);
-        s.SetInt("JumpPowerPoint", 4800);
-        s.SetInt("PlayerLevelPoint", 9100);
-        s.SetInt("IncomePoint", 8700);
+        s.SetInt(StoreKeys.PlayerLevel, 560);
+        s.SetInt(StoreKeys.JumpPowerLevel, 40);
+        s.SetInt(StoreKeys.IncomeLevel, 45);
+        s.SetFloat(StoreKeys.IncomeAmount, 30f);
+        s.SetFloat(StoreKeys.TotalPoint, 123456.78f);
+        s.SetInt(StoreKeys.JumpPowerPoint, 4800);
+        s.SetInt(StoreKeys.PlayerLevelPoint, 9100);
+        s.SetInt(StoreKeys.IncomePoint, 8700);
         return s;
     }
 
@@ -83,7 +83,7 @@ internal static class LayoutMoments
                 g.Host.Seconds(0.9f);
                 return g;
             case "shop":
-                g = new GameFixture(GameFixture.Returning(3).With("TotalPoint", 250f), width: width, height: height);
+                g = new GameFixture(GameFixture.Returning(3).With(StoreKeys.TotalPoint, 250f), width: width, height: height);
                 g.Host.Frames(30);
                 return g;
             case "fight":

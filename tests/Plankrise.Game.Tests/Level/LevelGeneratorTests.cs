@@ -140,7 +140,7 @@ public class LevelGeneratorTests
     public void Kinds_unlocked_during_a_scene_make_more_items_than_positions_and_the_surplus_goes()
     {
         var f = new TowerFixture(1).Start();
-        f.Store.SetInt("LevelCount", 2);
+        f.Store.SetInt(StoreKeys.LevelCount, 2);
         f.NextBatch();
 
         var second = f.Boards.Skip(50).ToList();

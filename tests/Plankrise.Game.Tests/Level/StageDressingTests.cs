@@ -22,10 +22,10 @@ public class StageDressingTests
         var finish = Only(f, o => o.Name == "Finish");
         Assert.Equal(first, finish.Transform.Position.Y, 3);
         Assert.Equal(first, f.Level.FinishCubePosY, 3);
-        Assert.Equal(1.1f, f.Store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.1f, f.Store.GetFloat(StoreKeys.TimeLevel), 5);
 
         var upper = Only(f, o => o.Name.StartsWith("Column") && o.Transform.Position.Y > 0f);
-        Assert.Equal("Column" + f.Store.GetInt("NextLevelColumn"), upper.Name);
+        Assert.Equal("Column" + f.Store.GetInt(StoreKeys.NextLevelColumn), upper.Name);
         Assert.Equal(first, upper.Transform.Position.Y, 3);
         Assert.Equal(1.1f, upper.Transform.LocalScale.Y, 5);
 
@@ -33,7 +33,7 @@ public class StageDressingTests
         f.Level.CreateFinishPoint();
         var finishes = f.Scene.Objects.Where(o => o.Name == "Finish").Select(o => o.Transform.Position.Y).OrderBy(y => y).ToList();
         Assert.Equal(first + 50.4f * 1.1f, finishes[1], 3);
-        Assert.Equal(1.2f, f.Store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.2f, f.Store.GetFloat(StoreKeys.TimeLevel), 5);
         var columns = f.Scene.Objects.Where(o => o.Name.StartsWith("Column") && o.Transform.Position.Y > 1f).ToList();
         Assert.All(columns, c => Assert.Equal(upper.Name, c.Name));
         Assert.Contains(f.Scene.Render.Sky, f.Level.SkyboxMaterialList);
@@ -44,10 +44,10 @@ public class StageDressingTests
     {
         var store = TowerFixture.Seeded(1);
         new TowerFixture(store: store).Start();
-        int drawn = store.GetInt("NextLevelColumn");
+        int drawn = store.GetInt(StoreKeys.NextLevelColumn);
         var second = new TowerFixture(store: store).Start();
 
-        Assert.Equal(1.2f, store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.2f, store.GetFloat(StoreKeys.TimeLevel), 5);
         var ground = Only(second, o => o.Name.StartsWith("Column") && o.Transform.Position.Y == 0f);
         Assert.Equal("Column" + drawn, ground.Name);
         Assert.Equal(1.1f, ground.Transform.LocalScale.Y, 5);
@@ -60,10 +60,10 @@ public class StageDressingTests
     public void A_stored_column_outside_the_list_falls_back_to_the_first(int stored)
     {
         var store = TowerFixture.Seeded(1);
-        store.SetInt("NextLevelColumn", stored);
+        store.SetInt(StoreKeys.NextLevelColumn, stored);
         var f = new TowerFixture(store: store).Start();
 
         Assert.Equal("Column0", Only(f, o => o.Name.StartsWith("Column") && o.Transform.Position.Y == 0f).Name);
-        Assert.InRange(store.GetInt("NextLevelColumn"), 0, 2);
+        Assert.InRange(store.GetInt(StoreKeys.NextLevelColumn), 0, 2);
     }
 }

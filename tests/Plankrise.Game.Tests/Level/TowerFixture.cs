@@ -51,10 +51,10 @@ internal sealed class TowerFixture
     public static MemoryStore Seeded(int stage)
     {
         var store = new MemoryStore();
-        store.SetInt("LevelCount", stage);
-        store.SetFloat("JumpAmount", 6.5f);
-        store.SetFloat("TimeLevel", 1f);
-        store.SetInt("NextLevelColumn", 0);
+        store.SetInt(StoreKeys.LevelCount, stage);
+        store.SetFloat(StoreKeys.JumpAmount, 6.5f);
+        store.SetFloat(StoreKeys.TimeLevel, 1f);
+        store.SetInt(StoreKeys.NextLevelColumn, 0);
         return store;
     }
 

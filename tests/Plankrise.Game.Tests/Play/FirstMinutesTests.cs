@@ -8,7 +8,7 @@ public class FirstMinutesTests
 {
     private static void MoneyAgrees(GameFixture g, float expected)
     {
-        Assert.Equal(expected, g.Store.GetFloat("TotalPoint"), 3);
+        Assert.Equal(expected, g.Store.GetFloat(StoreKeys.TotalPoint), 3);
         Assert.Equal(expected, g.Gm.TotalPoint, 3);
         Assert.Equal(GameManager.Money(expected), g.Ui.TotalPointForInGameTMP.Text);
     }
@@ -41,7 +41,7 @@ public class FirstMinutesTests
     [Fact]
     public void A_purchase_while_the_shown_money_still_counts_up_takes_the_price_from_the_banked_money()
     {
-        var g = new GameFixture(beforeBuild: s => s.SetFloat("TotalPoint", 18f));
+        var g = new GameFixture(beforeBuild: s => s.SetFloat(StoreKeys.TotalPoint, 18f));
         g.Start();
         g.ClimbTo(5);
         g.Press(g.Ui.SellButtons);
@@ -90,7 +90,7 @@ public class FirstMinutesTests
     [Fact]
     public void The_shops_level_card_shows_the_stored_level_at_start_and_after_each_purchase()
     {
-        var g = new GameFixture(beforeBuild: s => { s.SetInt("PlayerLevel", 3); s.SetFloat("TotalPoint", 100f); });
+        var g = new GameFixture(beforeBuild: s => { s.SetInt(StoreKeys.PlayerLevel, 3); s.SetFloat(StoreKeys.TotalPoint, 100f); });
         var card = g.Ui.PlayerLevelButton.GameObject.FindChild("Level")!.GetComponent<UiLabel>()!;
         Assert.Equal("LVL 3", card.Text);
 
@@ -99,7 +99,7 @@ public class FirstMinutesTests
         Assert.Equal("Lv 4", g.Gm.PlayerLevelTMP.Text);
         g.Press(g.Ui.PlayerLevelButton);
         Assert.Equal("LVL 5", card.Text);
-        Assert.Equal(5, g.Store.GetInt("PlayerLevel"));
+        Assert.Equal(5, g.Store.GetInt(StoreKeys.PlayerLevel));
 
         // A level lost in play changes the live level, not the card, until the stage banks it.
         g.Gm.PlayerLevelCalculation(-1);

@@ -45,10 +45,10 @@ public class LongPlayTests
     {
         var g = new GameFixture(firstRun: true, autoplay: true, seed: 11);
         var w = Play(g, HourOfFrames);
-        Assert.True(g.Store.GetInt("LevelCount") >= 4, $"stage {g.Store.GetInt("LevelCount")}");
-        Assert.Equal(1 + w.Completions, g.Store.GetInt("LevelCount"));
-        Assert.True(g.Store.GetInt("BreakCount") > 1);
-        Assert.Equal(g.Gm.TotalPoint, g.Store.GetFloat("TotalPoint"), 2);
+        Assert.True(g.Store.GetInt(StoreKeys.LevelCount) >= 4, $"stage {g.Store.GetInt(StoreKeys.LevelCount)}");
+        Assert.Equal(1 + w.Completions, g.Store.GetInt(StoreKeys.LevelCount));
+        Assert.True(g.Store.GetInt(StoreKeys.BreakCount) > 1);
+        Assert.Equal(g.Gm.TotalPoint, g.Store.GetFloat(StoreKeys.TotalPoint), 2);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public class LongPlayTests
         Assert.True(w.BossesLevelled > 0);
         Assert.True(w.ObstaclesCleared > 0);
         Assert.True(w.Failures > 0);
-        Assert.Equal(7 + w.Completions, g.Store.GetInt("LevelCount"));
-        Assert.Equal(g.Gm.TotalPoint, g.Store.GetFloat("TotalPoint"), 2);
+        Assert.Equal(7 + w.Completions, g.Store.GetInt(StoreKeys.LevelCount));
+        Assert.Equal(g.Gm.TotalPoint, g.Store.GetFloat(StoreKeys.TotalPoint), 2);
         // Back in play at the end: the last failure was survived.
         Assert.True(g.Host.RunUntil(() => !g.Gm.Failed, 1200));
     }

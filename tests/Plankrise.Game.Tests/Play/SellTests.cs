@@ -20,15 +20,15 @@ public class SellTests
         Assert.Equal(6f, bank);
         g.Press(g.Ui.SellButtons);
         Assert.True(g.Gm.SellActive);
-        Assert.Equal("Roll", g.Gm.PlayerAnim.CurrentState);
+        Assert.Equal(AnimationStates.Roll, g.Gm.PlayerAnim.CurrentState);
         g.Host.Seconds(0.55f);
         // Stored at the start of the descent, while the shown total still counts up.
-        Assert.Equal(bank, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(bank, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.True(g.Jumping.BreakStart);
         var sell = g.Analytics.Events.Find(e => e.Name == "BreakButtonClick");
         Assert.NotNull(sell);
         Assert.Equal(1, sell!.Level);
-        Assert.Equal(2, g.Store.GetInt("BreakCount"));
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.BreakCount));
 
         Assert.True(g.Host.RunUntil(() => !g.Jumping.BreakStart, 600));
         Assert.Equal(0, g.Gm.SelectedItemID);
@@ -36,8 +36,8 @@ public class SellTests
         Assert.True(g.Ui.InGamePanel.ActiveSelf);
         Assert.False(g.Ui.SellButtons.GameObject.ActiveSelf);
         // First play: the tutorial bonus at the landing.
-        Assert.Equal(bank + 20f, g.Store.GetFloat("TotalPoint"));
-        Assert.Equal(1, g.Store.GetInt("Tutorial"));
+        Assert.Equal(bank + 20f, g.Store.GetFloat(StoreKeys.TotalPoint));
+        Assert.Equal(1, g.Store.GetInt(StoreKeys.Tutorial));
         // Every board is back beside the tower.
         for (int i = 0; i < 6; i++)
             Assert.Equal(4f, MathF.Abs(g.Level.ProducedBoardList[i].Position.X), 3);
@@ -90,9 +90,9 @@ public class SellTests
 
     [Theory]
     // Level 1 to 12 prices of each upgrade.
-    [InlineData("JumpPowerButton", "JumpPowerPoint", new[] { 20, 28, 40, 57, 81, 115, 164, 234, 346, 512, 757, 1120 })]
-    [InlineData("PlayerLevelButton", "PlayerLevelPoint", new[] { 20, 27, 36, 48, 64, 86, 116, 156, 210, 283, 382, 515 })]
-    [InlineData("IncomeButton", "IncomePoint", new[] { 20, 33, 54, 89, 146, 240, 396, 653, 1077, 1777, 2932, 4837 })]
+    [InlineData("JumpPowerButton", StoreKeys.JumpPowerPoint, new[] { 20, 28, 40, 57, 81, 115, 164, 234, 346, 512, 757, 1120 })]
+    [InlineData("PlayerLevelButton", StoreKeys.PlayerLevelPoint, new[] { 20, 27, 36, 48, 64, 86, 116, 156, 210, 283, 382, 515 })]
+    [InlineData("IncomeButton", StoreKeys.IncomePoint, new[] { 20, 33, 54, 89, 146, 240, 396, 653, 1077, 1777, 2932, 4837 })]
     public void Upgrades_cost_their_table_prices_and_take_exactly_the_price(string button, string priceKey, int[] prices)
     {
         var g = new GameFixture();
@@ -108,7 +108,7 @@ public class SellTests
             g.Ui.ActiveButtonControl();
             Assert.True(b.Interactable);
             g.Press(b);
-            Assert.Equal(0f, g.Store.GetFloat("TotalPoint"), 2);
+            Assert.Equal(0f, g.Store.GetFloat(StoreKeys.TotalPoint), 2);
         }
     }
 }

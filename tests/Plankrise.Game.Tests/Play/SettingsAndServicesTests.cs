@@ -36,7 +36,7 @@ public class SettingsAndServicesTests
         Assert.True(g.Host.RunUntil(() => g.Ui.StartPanel.ActiveSelf && !g.Jumping.BreakStart, 1200));
         Assert.True(g.Ui.IncButtonTapPanel.ActiveSelf);
         Assert.False(g.Gm.TutorialObj.ActiveSelf);
-        Assert.Equal(1, store.GetInt("Tutorial"));
+        Assert.Equal(1, store.GetInt(StoreKeys.Tutorial));
         Assert.True(g.Ui.IncomeButton.Interactable);
 
         g.Press(g.Ui.IncomeButton);
@@ -61,8 +61,8 @@ public class SettingsAndServicesTests
         g.Host.Seconds(0.5f);
         g.Press(soundButton);
         g.Press(vibrationButton);
-        Assert.Equal(0, store.GetInt("Audio"));
-        Assert.Equal(0, store.GetInt("Vibration"));
+        Assert.Equal(0, store.GetInt(StoreKeys.Audio));
+        Assert.Equal(0, store.GetInt(StoreKeys.Vibration));
         Assert.True(g.Sound.Mute);
 
         var again = new GameFixture(store);

@@ -10,19 +10,19 @@ public class StackingTests
         var g = new GameFixture(firstRun: true);
         var ints = new (string, int)[]
         {
-            ("JumpPowerPoint", 20), ("PlayerLevelPoint", 20), ("IncomePoint", 20), ("JumpPowerLevel", 1),
-            ("PlayerLevel", 1), ("IncomeLevel", 1), ("Tutorial", 0), ("LevelCount", 1), ("BreakCount", 1),
-            ("Audio", 1), ("Vibration", 1),
+            (StoreKeys.JumpPowerPoint, 20), (StoreKeys.PlayerLevelPoint, 20), (StoreKeys.IncomePoint, 20), (StoreKeys.JumpPowerLevel, 1),
+            (StoreKeys.PlayerLevel, 1), (StoreKeys.IncomeLevel, 1), (StoreKeys.Tutorial, 0), (StoreKeys.LevelCount, 1), (StoreKeys.BreakCount, 1),
+            (StoreKeys.Audio, 1), (StoreKeys.Vibration, 1),
         };
         foreach (var (k, v) in ints) Assert.True(g.Store.GetInt(k) == v, $"{k} = {g.Store.GetInt(k)}");
-        Assert.Equal(0f, g.Store.GetFloat("TotalPoint"));
-        Assert.Equal(0f, g.Store.GetFloat("HighScore"));
-        Assert.Equal(6.5f, g.Store.GetFloat("JumpAmount"));
-        Assert.Equal(0.5f, g.Store.GetFloat("JumpTime"));
-        Assert.Equal(1f, g.Store.GetFloat("IncomeAmount"));
-        Assert.True(g.Store.HasKey("NextLevelColumn"));
+        Assert.Equal(0f, g.Store.GetFloat(StoreKeys.TotalPoint));
+        Assert.Equal(0f, g.Store.GetFloat(StoreKeys.HighScore));
+        Assert.Equal(6.5f, g.Store.GetFloat(StoreKeys.JumpAmount));
+        Assert.Equal(0.5f, g.Store.GetFloat(StoreKeys.JumpTime));
+        Assert.Equal(1f, g.Store.GetFloat(StoreKeys.IncomeAmount));
+        Assert.True(g.Store.HasKey(StoreKeys.NextLevelColumn));
         // One scene start has already advanced the stage height once.
-        Assert.Equal(1.1f, g.Store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.1f, g.Store.GetFloat(StoreKeys.TimeLevel), 5);
     }
 
     [Fact]
@@ -129,18 +129,18 @@ public class StackingTests
     {
         var store = new MemoryStore();
         var first = new GameFixture(store);
-        Assert.Equal(0, store.GetInt("Tutorial"));
-        store.SetFloat("TotalPoint", 12.5f);
-        store.SetFloat("HighScore", 33f);
-        store.SetInt("PlayerLevel", 4);
-        store.SetFloat("JumpAmount", 7.1f);
+        Assert.Equal(0, store.GetInt(StoreKeys.Tutorial));
+        store.SetFloat(StoreKeys.TotalPoint, 12.5f);
+        store.SetFloat(StoreKeys.HighScore, 33f);
+        store.SetInt(StoreKeys.PlayerLevel, 4);
+        store.SetFloat(StoreKeys.JumpAmount, 7.1f);
 
         var second = new GameFixture(store);
         Assert.Equal(12.5f, second.Gm.TotalPoint);
         Assert.Equal("12.50", second.Ui.TotalPointForInGameTMP.Text);
         Assert.Equal(4, second.Gm.PlayerLevelCount);
         Assert.Equal(33f, second.Gm.StartingScore);
-        Assert.Equal(7.1f, store.GetFloat("JumpAmount"));
+        Assert.Equal(7.1f, store.GetFloat(StoreKeys.JumpAmount));
         // Banked height above 20 hides the opening scenery.
         Assert.False(second.Gm.EnvironmentObjOpen.ActiveSelf);
         Assert.True(first.Gm.EnvironmentObjOpen.ActiveSelf);

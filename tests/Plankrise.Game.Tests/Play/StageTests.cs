@@ -23,8 +23,8 @@ public class StageTests
         Assert.Same(top, list[0]);
         Assert.Equal(1, g.Gm.SelectedItemID);
         Assert.Equal(wall - stacked, g.Gm.WallPointCount);
-        Assert.Equal(money, g.Store.GetFloat("TotalPoint"));
-        Assert.Equal(2, g.Store.GetInt("LevelCount"));
+        Assert.Equal(money, g.Store.GetFloat(StoreKeys.TotalPoint));
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.LevelCount));
         Assert.Equal("STAGE 2", g.Ui.GameLevelTMP.Text);
         Assert.Equal("+0.00$", g.Ui.BreakPointTMP.Text);
         Assert.Equal(1, g.Analytics.Events.Find(e => e.Name == "level_completed")!.Level);
@@ -48,7 +48,7 @@ public class StageTests
     {
         var g = new GameFixture();
         float first = g.Level.FinishCubePosY;
-        float timeLevel = g.Store.GetFloat("TimeLevel");
+        float timeLevel = g.Store.GetFloat(StoreKeys.TimeLevel);
         g.Start();
         g.ClimbTo(1);
         g.Ui.GameFinished = true;
@@ -75,7 +75,7 @@ public class StageTests
         Assert.Equal(expected, g.Level.LeveIncreaseValue);
         float first = g.Level.FinishCubePosY;
         // The scene start laid the first finish point and grew the scale once already.
-        float timeLevel = g.Store.GetFloat("TimeLevel");
+        float timeLevel = g.Store.GetFloat(StoreKeys.TimeLevel);
         Assert.Equal(1f + expected, timeLevel, 4);
 
         g.Start();
@@ -84,7 +84,7 @@ public class StageTests
         g.Gm.CheckPointControl();
 
         Assert.Equal(first + 50.4f * timeLevel, g.Level.FinishCubePosY, 2);
-        Assert.Equal(timeLevel + expected, g.Store.GetFloat("TimeLevel"), 4);
+        Assert.Equal(timeLevel + expected, g.Store.GetFloat(StoreKeys.TimeLevel), 4);
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class StageTests
         var g = new GameFixture();
         g.Start();
         float finish = g.Level.FinishCubePosY;
-        for (int guard = 0; guard < 200 && g.Store.GetInt("LevelCount") == 1; guard++) g.SafeTap();
-        Assert.Equal(2, g.Store.GetInt("LevelCount"));
-        Assert.True(g.Store.GetFloat("HighScore") > finish);
+        for (int guard = 0; guard < 200 && g.Store.GetInt(StoreKeys.LevelCount) == 1; guard++) g.SafeTap();
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.LevelCount));
+        Assert.True(g.Store.GetFloat(StoreKeys.HighScore) > finish);
         Assert.True(g.Ui.ContinuePanel.ActiveSelf);
     }
 }
@@ -135,7 +135,7 @@ public class FailureTests
         g.Start();
         g.ClimbTo(3);
         g.TapIntoBody();
-        Assert.True(g.Gm.Failed || g.Gm.PlayerAnim.CurrentState == "Die");
+        Assert.True(g.Gm.Failed || g.Gm.PlayerAnim.CurrentState == AnimationStates.Die);
         Assert.True(g.Host.RunUntil(() => !g.Gm.Failed, 600));
         g.SafeTap();
     }

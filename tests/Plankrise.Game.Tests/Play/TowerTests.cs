@@ -84,9 +84,9 @@ public class TowerTests
     [Fact]
     public void A_stored_column_index_outside_the_list_falls_back_to_the_first_column()
     {
-        var g = new GameFixture(beforeBuild: s => s.SetInt("NextLevelColumn", 99));
+        var g = new GameFixture(beforeBuild: s => s.SetInt(StoreKeys.NextLevelColumn, 99));
         Assert.NotNull(g.Scene.FindByName("ColumnStone"));
-        Assert.InRange(g.Store.GetInt("NextLevelColumn"), 0, 2);
+        Assert.InRange(g.Store.GetInt(StoreKeys.NextLevelColumn), 0, 2);
     }
 
     [Fact]
@@ -95,10 +95,10 @@ public class TowerTests
         var store = new MemoryStore();
         var g = new GameFixture(store);
         Assert.Equal(50.4f, g.Level.FinishCubePosY, 3);
-        Assert.Equal(1.1f, store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.1f, store.GetFloat(StoreKeys.TimeLevel), 5);
         // Starting again without finishing a stage still raises the stage height.
         var again = new GameFixture(store);
-        Assert.Equal(1.2f, store.GetFloat("TimeLevel"), 5);
+        Assert.Equal(1.2f, store.GetFloat(StoreKeys.TimeLevel), 5);
         Assert.Equal(50.4f * 1.1f, again.Level.FinishCubePosY, 3);
     }
 }

@@ -47,8 +47,8 @@ public sealed class DamagedSaveTests : IDisposable
 
         var log = Play();
 
-        Assert.Equal(5, SaveFiles.ReadWhole(live)["LevelCount"].Int);
-        Assert.True(SaveFiles.ReadWhole(live)["TotalPoint"].Float >= 12.5f);
+        Assert.Equal(5, SaveFiles.ReadWhole(live)[StoreKeys.LevelCount].Int);
+        Assert.True(SaveFiles.ReadWhole(live)[StoreKeys.TotalPoint].Float >= 12.5f);
         var kept = Assert.Single(Directory.GetFiles(_dir, FileStore.FileName + FileStore.DamagedSuffix + "*"));
         Assert.Equal(SaveFiles.Utf8(damaged), File.ReadAllBytes(kept));
         Assert.Contains("restored from " + FileStore.FileName + FileStore.BackupSuffix, log);
@@ -66,8 +66,8 @@ public sealed class DamagedSaveTests : IDisposable
         var log = Play();
 
         var values = SaveFiles.ReadWhole(live);
-        Assert.Equal(1, values["LevelCount"].Int);
-        Assert.Equal(0, values["Tutorial"].Int);
+        Assert.Equal(1, values[StoreKeys.LevelCount].Int);
+        Assert.Equal(0, values[StoreKeys.Tutorial].Int);
         var kept = Assert.Single(Directory.GetFiles(_dir, FileStore.FileName + FileStore.DamagedSuffix + "*"));
         Assert.Equal(SaveFiles.Utf8(damaged), File.ReadAllBytes(kept));
         Assert.Contains("starting with empty progress", log);
@@ -82,7 +82,7 @@ public sealed class DamagedSaveTests : IDisposable
 
         Play();
 
-        Assert.Equal(1, SaveFiles.ReadWhole(live)["LevelCount"].Int);
+        Assert.Equal(1, SaveFiles.ReadWhole(live)[StoreKeys.LevelCount].Int);
         Assert.Equal(2, Directory.GetFiles(_dir, "*" + FileStore.DamagedSuffix + "*").Length);
     }
 

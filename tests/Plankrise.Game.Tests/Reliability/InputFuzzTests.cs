@@ -64,7 +64,7 @@ public sealed class InputFuzzTests
         else
         {
             store = GameFixture.Returning(stage: 1 + seed);
-            store.SetFloat("TotalPoint", 400f);
+            store.SetFloat(StoreKeys.TotalPoint, 400f);
         }
         var g = new GameFixture(store: store, seed: (ulong)seed);
         var host = g.Host;
@@ -75,7 +75,7 @@ public sealed class InputFuzzTests
         var random = new System.Random(seed * 7919);
         var recent = new Queue<string>();
 
-        int wait = 0, holding = 0, taps = 0, presses = 0, longest = 0, lastTaking = 0, stages = store.GetInt("LevelCount");
+        int wait = 0, holding = 0, taps = 0, presses = 0, longest = 0, lastTaking = 0, stages = store.GetInt(StoreKeys.LevelCount);
         bool started = false;
 
         for (int frame = 1; frame <= FramesPerSeed; frame++)
@@ -135,7 +135,7 @@ public sealed class InputFuzzTests
         }
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"seed {seed}: {FramesPerSeed} frames, {taps} taps, {presses} holds, {store.GetInt("LevelCount") - stages} stages, {store.GetInt("BreakCount") - 1} sells, longest wait for taps {longest} frames");
+            $"seed {seed}: {FramesPerSeed} frames, {taps} taps, {presses} holds, {store.GetInt(StoreKeys.LevelCount) - stages} stages, {store.GetInt(StoreKeys.BreakCount) - 1} sells, longest wait for taps {longest} frames");
 
         void Check(int frame)
         {

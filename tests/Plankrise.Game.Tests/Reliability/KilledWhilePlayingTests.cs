@@ -56,8 +56,8 @@ public sealed class KilledWhilePlayingTests : IDisposable
             Assert.True(warnings.Count == 0, $"trial {trial} (killed after {delay} ms): {string.Join("\n", warnings)}");
             Assert.Empty(Directory.GetFiles(_dir, FileStore.FileName + FileStore.DamagedSuffix + "*"));
 
-            int stage = store.GetInt("LevelCount"), sells = store.GetInt("BreakCount");
-            Assert.Equal(values["LevelCount"].Int, stage);
+            int stage = store.GetInt(StoreKeys.LevelCount), sells = store.GetInt(StoreKeys.BreakCount);
+            Assert.Equal(values[StoreKeys.LevelCount].Int, stage);
             // Each run starts from the last one's save, so progress never goes back.
             Assert.True(stage >= lastStage, $"trial {trial}: stage went back from {lastStage} to {stage}");
             Assert.True(sells >= lastSells, $"trial {trial}: sells went back from {lastSells} to {sells}");
@@ -65,7 +65,7 @@ public sealed class KilledWhilePlayingTests : IDisposable
             lastStage = stage;
             lastSells = sells;
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"trial {trial}: killed after {delay} ms, stage {stage}, next sell {sells}, money {store.GetFloat("TotalPoint"):F2}"));
+                $"trial {trial}: killed after {delay} ms, stage {stage}, next sell {sells}, money {store.GetFloat(StoreKeys.TotalPoint):F2}"));
         }
 
         Assert.True(File.Exists(save), "no run ever saved");

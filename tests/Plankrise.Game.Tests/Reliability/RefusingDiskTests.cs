@@ -67,9 +67,9 @@ public sealed class RefusingDiskTests : IDisposable
         Assert.True(disk.Attempts > 20, $"only {disk.Attempts} attempts to save: writes are not retried");
         Assert.True(store.IsDirty);
         // The progress made (sells, stages) lives on in memory, where the game reads it.
-        Assert.True(store.GetInt("BreakCount") + store.GetInt("LevelCount") > 3 + 2, "no progress was made");
+        Assert.True(store.GetInt(StoreKeys.BreakCount) + store.GetInt(StoreKeys.LevelCount) > 3 + 2, "no progress was made");
         Assert.Single(lines, l => l.Contains("Could not save progress", StringComparison.Ordinal));
-        Assert.Equal(30f, SaveFiles.ReadWhole(Path.Combine(_dir, FileStore.FileName))["TotalPoint"].Float);
+        Assert.Equal(30f, SaveFiles.ReadWhole(Path.Combine(_dir, FileStore.FileName))[StoreKeys.TotalPoint].Float);
 
         // The disk comes back: the next attempt saves everything and says so.
         disk.Refuse = null;
@@ -80,7 +80,7 @@ public sealed class RefusingDiskTests : IDisposable
         }
         Assert.Contains(lines, l => l.Contains("works again", StringComparison.Ordinal));
         var saved = SaveFiles.ReadWhole(Path.Combine(_dir, FileStore.FileName));
-        Assert.Equal(store.GetFloat("TotalPoint"), saved["TotalPoint"].Float);
-        Assert.Equal(store.GetInt("BreakCount"), saved["BreakCount"].Int);
+        Assert.Equal(store.GetFloat(StoreKeys.TotalPoint), saved[StoreKeys.TotalPoint].Float);
+        Assert.Equal(store.GetInt(StoreKeys.BreakCount), saved[StoreKeys.BreakCount].Int);
     }
 }

@@ -38,15 +38,15 @@ public sealed class SoakTests
         var g = new GameFixture(store: new MemoryStore(), remote: remote, autoplay: true, seed: 11);
         var store = g.Store;
         var samples = new List<Sample>();
-        int stage = store.GetInt("LevelCount"), frame = 0;
+        int stage = store.GetInt(StoreKeys.LevelCount), frame = 0;
 
-        while (store.GetInt("LevelCount") <= Stages)
+        while (store.GetInt(StoreKeys.LevelCount) <= Stages)
         {
-            Assert.True(++frame <= MaxFrames, $"only {store.GetInt("LevelCount") - 1} stages finished in {MaxFrames} frames");
+            Assert.True(++frame <= MaxFrames, $"only {store.GetInt(StoreKeys.LevelCount) - 1} stages finished in {MaxFrames} frames");
             g.Host.Frame();
             if (frame % 600 == 0) CheckListeners(g);
-            if (store.GetInt("LevelCount") == stage) continue;
-            stage = store.GetInt("LevelCount");
+            if (store.GetInt(StoreKeys.LevelCount) == stage) continue;
+            stage = store.GetInt(StoreKeys.LevelCount);
             CheckListeners(g);
             samples.Add(Measure(g, stage - 1));
         }
@@ -70,7 +70,7 @@ public sealed class SoakTests
         Assert.All(samples, s => Assert.Equal(samples[0].BoardsAhead + (s.Stage - samples[0].Stage), s.BoardsAhead));
         Assert.True(late.Max(s => s.Pool) <= early.Max(s => s.Pool) + 10, $"the money pool grew from {early.Max(s => s.Pool)} to {late.Max(s => s.Pool)}");
         Assert.All(samples, s => Assert.True(s.Tweens < 100 && s.Timers < 10 && s.Sequences < 10, $"stage {s.Stage}: {s.Tweens} tweens, {s.Timers} timers, {s.Sequences} sequences"));
-        Assert.True(float.IsFinite(store.GetFloat("TotalPoint")) && store.GetFloat("TotalPoint") >= 0f);
+        Assert.True(float.IsFinite(store.GetFloat(StoreKeys.TotalPoint)) && store.GetFloat(StoreKeys.TotalPoint) >= 0f);
     }
 
     private static Sample Measure(GameFixture g, int stage)

@@ -45,9 +45,9 @@ internal sealed class CanvasFixture
         Manager.LevelUpParticle = player.AddComponent<ParticleEffect>();
         Manager.PlayerLevelTMP = Scene.CreateObject("LevelAbove").AddComponent<WorldLabel>();
         Manager.PlayerLevelTMPAnim = Manager.PlayerLevelTMP.GameObject.AddComponent<AnimationPlayer>();
-        Manager.PlayerLevelCount = Store.GetInt("PlayerLevel");
-        Manager.TotalPoint = Store.GetFloat("TotalPoint");
-        Manager.IncomeAmount = Store.GetFloat("IncomeAmount");
+        Manager.PlayerLevelCount = Store.GetInt(StoreKeys.PlayerLevel);
+        Manager.TotalPoint = Store.GetFloat(StoreKeys.TotalPoint);
+        Manager.IncomeAmount = Store.GetFloat(StoreKeys.IncomeAmount);
     }
 
     public static MemoryStore FirstRun()
@@ -138,7 +138,7 @@ internal sealed class CanvasFixture
     /// <summary>Money as the store and the manager both hold it.</summary>
     public void SetMoney(float money)
     {
-        Store.SetFloat("TotalPoint", money);
+        Store.SetFloat(StoreKeys.TotalPoint, money);
         Manager.TotalPoint = money;
         Canvas.ActiveButtonControl();
     }

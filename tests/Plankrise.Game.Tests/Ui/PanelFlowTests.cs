@@ -8,11 +8,11 @@ public class PanelFlowTests
     public void The_screen_opens_on_the_start_and_in_game_panels_with_the_stored_shop()
     {
         var store = CanvasFixture.FirstRun();
-        store.SetInt("JumpPowerLevel", 4);
-        store.SetInt("JumpPowerPoint", 57);
-        store.SetInt("PlayerLevelPoint", 1234567);
-        store.SetInt("IncomeLevel", 12);
-        store.SetInt("LevelCount", 9);
+        store.SetInt(StoreKeys.JumpPowerLevel, 4);
+        store.SetInt(StoreKeys.JumpPowerPoint, 57);
+        store.SetInt(StoreKeys.PlayerLevelPoint, 1234567);
+        store.SetInt(StoreKeys.IncomeLevel, 12);
+        store.SetInt(StoreKeys.LevelCount, 9);
         var f = new CanvasFixture(store).Start();
         var c = f.Canvas;
 
@@ -74,7 +74,7 @@ public class PanelFlowTests
         Assert.False(f.Manager.isLevelStart);
         Assert.True(c.StartPanel.ActiveSelf);
         // The report carries the stage stored when the wait ends.
-        f.Store.SetInt("LevelCount", 3);
+        f.Store.SetInt(StoreKeys.LevelCount, 3);
         f.Seconds(0.1f);
 
         Assert.True(f.Manager.isLevelStart);
@@ -121,7 +121,7 @@ public class PanelFlowTests
 
         c.SellButton();
         Assert.True(f.Manager.SellActive);
-        Assert.Equal("Roll", f.PlayerAnim.CurrentState);
+        Assert.Equal(AnimationStates.Roll, f.PlayerAnim.CurrentState);
         Assert.False(c.SellButtons.Interactable);
 
         f.Seconds(0.45f);
@@ -153,9 +153,9 @@ public class PanelFlowTests
         gm.FightScene = true;
 
         f.Canvas.ClickControl();
-        Assert.Equal(reaches, gm.IsInvoking("MouseClickDown"));
+        Assert.Equal(reaches, gm.IsInvoking(nameof(GameManager.MouseClickDown)));
 
         f.Canvas.ClickUp();
-        Assert.False(gm.IsInvoking("MouseClickDown"));
+        Assert.False(gm.IsInvoking(nameof(GameManager.MouseClickDown)));
     }
 }

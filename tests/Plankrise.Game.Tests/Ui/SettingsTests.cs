@@ -59,8 +59,8 @@ public class SettingsTests
     {
         var p = new Panel();
 
-        Assert.Equal(1, p.Store.GetInt("Audio"));
-        Assert.Equal(1, p.Store.GetInt("Vibration"));
+        Assert.Equal(1, p.Store.GetInt(StoreKeys.Audio));
+        Assert.Equal(1, p.Store.GetInt(StoreKeys.Vibration));
         Assert.All(p.Sources, s => Assert.False(s.Mute));
         Assert.Equal(White, p.Settings.audioImage.Color);
         Assert.Equal(White, p.Settings.vibrationImage.Color);
@@ -72,8 +72,8 @@ public class SettingsTests
     public void Stored_off_switches_mute_the_sources_present_and_silence_the_pulses()
     {
         var store = new MemoryStore();
-        store.SetInt("Audio", 0);
-        store.SetInt("Vibration", 0);
+        store.SetInt(StoreKeys.Audio, 0);
+        store.SetInt(StoreKeys.Vibration, 0);
         var p = new Panel(store);
 
         Assert.All(p.Sources, s => Assert.True(s.Mute));
@@ -92,7 +92,7 @@ public class SettingsTests
         p.Settings.audioToogle(p.Settings.audioImage);
         Assert.All(p.Sources, s => Assert.True(s.Mute));
         Assert.Equal(Grey, p.Settings.audioImage.Color);
-        Assert.Equal(0, p.Store.GetInt("Audio"));
+        Assert.Equal(0, p.Store.GetInt(StoreKeys.Audio));
         Assert.Equal(new[] { HapticPulse.Selection }, p.Pulses.Pulses);
 
         var next = new Panel(p.Store);
@@ -102,7 +102,7 @@ public class SettingsTests
         next.Settings.audioToogle(next.Settings.audioImage);
         Assert.All(next.Sources, s => Assert.False(s.Mute));
         Assert.Equal(White, next.Settings.audioImage.Color);
-        Assert.Equal(1, next.Store.GetInt("Audio"));
+        Assert.Equal(1, next.Store.GetInt(StoreKeys.Audio));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class SettingsTests
         p.Settings.vibrationToogle(p.Settings.vibrationImage);
         Assert.False(p.Scene.Haptics.On);
         Assert.Equal(Grey, p.Settings.vibrationImage.Color);
-        Assert.Equal(0, p.Store.GetInt("Vibration"));
+        Assert.Equal(0, p.Store.GetInt(StoreKeys.Vibration));
         Assert.Empty(p.Pulses.Pulses);
 
         var next = new Panel(p.Store);
@@ -121,7 +121,7 @@ public class SettingsTests
         next.Settings.vibrationToogle(next.Settings.vibrationImage);
         Assert.True(next.Scene.Haptics.On);
         Assert.Equal(White, next.Settings.vibrationImage.Color);
-        Assert.Equal(1, next.Store.GetInt("Vibration"));
+        Assert.Equal(1, next.Store.GetInt(StoreKeys.Vibration));
         Assert.Equal(new[] { HapticPulse.Selection }, next.Pulses.Pulses);
     }
 

@@ -22,9 +22,9 @@ public class ShopTests
 
     private static (UiLabel Level, UiLabel Price, string PriceKey) Labels(CanvasFixture f, Upgrade u) => u switch
     {
-        Upgrade.JumpPower => (f.Canvas.JumpPowerLevelTMP, f.Canvas.JumpPowerPointTMP, "JumpPowerPoint"),
-        Upgrade.PlayerLevel => (f.Canvas.PlayerLevelTMP, f.Canvas.PlayerPointTMP, "PlayerLevelPoint"),
-        _ => (f.Canvas.IncomeLevelTMP, f.Canvas.IncomePointTMP, "IncomePoint"),
+        Upgrade.JumpPower => (f.Canvas.JumpPowerLevelTMP, f.Canvas.JumpPowerPointTMP, StoreKeys.JumpPowerPoint),
+        Upgrade.PlayerLevel => (f.Canvas.PlayerLevelTMP, f.Canvas.PlayerPointTMP, StoreKeys.PlayerLevelPoint),
+        _ => (f.Canvas.IncomeLevelTMP, f.Canvas.IncomePointTMP, StoreKeys.IncomePoint),
     };
 
     [Theory]
@@ -64,13 +64,13 @@ public class ShopTests
     public void A_purchase_at_the_price_cap_stays_there()
     {
         var store = CanvasFixture.FirstRun();
-        store.SetInt("IncomePoint", 2_000_000_000);
+        store.SetInt(StoreKeys.IncomePoint, 2_000_000_000);
         var f = new CanvasFixture(store).Start();
 
         Buy(f, Upgrade.Income, 1e10f);
         Buy(f, Upgrade.Income, 1e10f);
 
-        Assert.Equal(int.MaxValue, f.Store.GetInt("IncomePoint"));
+        Assert.Equal(int.MaxValue, f.Store.GetInt(StoreKeys.IncomePoint));
         Assert.Equal("2147483647", f.Canvas.IncomePointTMP.Text);
     }
 
@@ -83,8 +83,8 @@ public class ShopTests
         for (int i = 0; i < 40; i++)
         {
             Buy(f, Upgrade.JumpPower);
-            heights.Add(f.Store.GetFloat("JumpAmount"));
-            times.Add(f.Store.GetFloat("JumpTime"));
+            heights.Add(f.Store.GetFloat(StoreKeys.JumpAmount));
+            times.Add(f.Store.GetFloat(StoreKeys.JumpTime));
         }
 
         Assert.Equal(14.9f, heights[27], 3);
@@ -95,7 +95,7 @@ public class ShopTests
         Assert.Equal(1.3f, times[36], 4);
         Assert.All(heights.Skip(28), h => Assert.Equal(heights[28], h));
         Assert.All(times.Skip(36), t => Assert.Equal(times[36], t));
-        Assert.Equal(41, f.Store.GetInt("JumpPowerLevel"));
+        Assert.Equal(41, f.Store.GetInt(StoreKeys.JumpPowerLevel));
         Assert.Equal(heights[^1], f.Jumping.PosY);
         Assert.Equal(times[^1], f.Jumping.JumpTime);
         Assert.Equal(heights[^1], f.Level.JumpAmount);
@@ -109,15 +109,15 @@ public class ShopTests
     public void A_purchase_pays_the_old_price_reports_the_levels_and_clicks(Upgrade u, string eventName, string from, string to, float secondPrice)
     {
         var store = CanvasFixture.FirstRun();
-        store.SetInt("LevelCount", 6);
+        store.SetInt(StoreKeys.LevelCount, 6);
         var f = new CanvasFixture(store).Start();
         f.SetMoney(100f);
 
         Assert.True(Button(f, u).Press());
-        Assert.Equal(80f, f.Store.GetFloat("TotalPoint"));
+        Assert.Equal(80f, f.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.True(Button(f, u).Press());
 
-        Assert.Equal(80f - secondPrice, f.Store.GetFloat("TotalPoint"));
+        Assert.Equal(80f - secondPrice, f.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.Equal(80f - secondPrice, f.Manager.TotalPoint);
         var events = f.Events(eventName);
         Assert.Equal(2, events.Count);
@@ -138,8 +138,8 @@ public class ShopTests
         Buy(f, Upgrade.Income);
         Buy(f, Upgrade.Income);
 
-        Assert.Equal(1.38f, f.Store.GetFloat("IncomeAmount"), 4);
-        Assert.Equal(f.Store.GetFloat("IncomeAmount"), f.Manager.IncomeAmount);
+        Assert.Equal(1.38f, f.Store.GetFloat(StoreKeys.IncomeAmount), 4);
+        Assert.Equal(f.Store.GetFloat(StoreKeys.IncomeAmount), f.Manager.IncomeAmount);
         Assert.Equal("LVL 3", f.Canvas.IncomeLevelTMP.Text);
     }
 
@@ -152,7 +152,7 @@ public class ShopTests
         Buy(f, Upgrade.PlayerLevel);
 
         Assert.Equal(2, f.Manager.PlayerLevelCount);
-        Assert.Equal(2, f.Store.GetInt("PlayerLevel"));
+        Assert.Equal(2, f.Store.GetInt(StoreKeys.PlayerLevel));
         Assert.Equal("LVL 2", f.Canvas.PlayerLevelTMP.Text);
         Assert.Equal("Lv 2", f.Canvas.PlayerLevelPillTMP!.Text);
         Assert.Equal("27", f.Canvas.PlayerPointTMP.Text);
@@ -165,10 +165,10 @@ public class ShopTests
     public void A_button_is_usable_at_exactly_its_price_and_not_a_cent_below(float offset, bool below)
     {
         var store = CanvasFixture.FirstRun();
-        store.SetInt("JumpPowerPoint", 346);
-        store.SetInt("PlayerLevelPoint", 515);
-        store.SetInt("IncomePoint", 4837);
-        store.SetFloat("TotalPoint", 515f + offset);
+        store.SetInt(StoreKeys.JumpPowerPoint, 346);
+        store.SetInt(StoreKeys.PlayerLevelPoint, 515);
+        store.SetInt(StoreKeys.IncomePoint, 4837);
+        store.SetFloat(StoreKeys.TotalPoint, 515f + offset);
         var f = new CanvasFixture(store).Start();
         var c = f.Canvas;
 
@@ -176,7 +176,7 @@ public class ShopTests
         Assert.Equal(!below, c.PlayerLevelButton.Interactable);
         Assert.False(c.IncomeButton.Interactable);
 
-        f.Store.SetFloat("TotalPoint", 4837f + offset);
+        f.Store.SetFloat(StoreKeys.TotalPoint, 4837f + offset);
         c.ActiveButtonControl();
         Assert.Equal(!below, c.IncomeButton.Interactable);
     }
@@ -185,18 +185,18 @@ public class ShopTests
     public void Buttons_follow_the_money_after_each_purchase()
     {
         var store = CanvasFixture.FirstRun();
-        store.SetFloat("TotalPoint", 47f);
+        store.SetFloat(StoreKeys.TotalPoint, 47f);
         var f = new CanvasFixture(store).Start();
         f.Manager.TotalPoint = 47f;
         var c = f.Canvas;
 
         Assert.True(c.JumpPowerButton.Press());
 
-        Assert.Equal(27f, f.Store.GetFloat("TotalPoint"));
+        Assert.Equal(27f, f.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.False(c.JumpPowerButton.Interactable);
         Assert.True(c.PlayerLevelButton.Interactable);
         Assert.True(c.PlayerLevelButton.Press());
-        Assert.Equal(7f, f.Store.GetFloat("TotalPoint"));
+        Assert.Equal(7f, f.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.False(c.PlayerLevelButton.Interactable);
         Assert.False(c.IncomeButton.Interactable);
         Assert.Equal("7.00", c.TotalPointForInGameTMP.Text);
@@ -215,6 +215,6 @@ public class ShopTests
         Assert.False(f.Manager.TutorialState);
         Assert.False(f.Canvas.IncButtonTapPanel.ActiveSelf);
         Assert.False(f.Canvas.SellButtonTapPanel.ActiveSelf);
-        Assert.Equal(1, f.Store.GetInt("Tutorial"));
+        Assert.Equal(1, f.Store.GetInt(StoreKeys.Tutorial));
     }
 }

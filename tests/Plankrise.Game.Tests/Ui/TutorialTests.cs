@@ -14,7 +14,7 @@ public class TutorialTests
         public readonly Rigidbody Body;
         public readonly GameObject Character;
 
-        public Climb(string tag = "Player")
+        public Climb(string tag = Tags.Player)
         {
             F = new CanvasFixture().Start();
             Host = new HeadlessHost(F.Scene);
@@ -91,7 +91,7 @@ public class TutorialTests
     [Fact]
     public void Only_the_character_wakes_the_volume()
     {
-        var c = new Climb(tag: "PlayerDown");
+        var c = new Climb(tag: Tags.PlayerDown);
 
         c.Reach(8f);
 
