@@ -61,6 +61,7 @@ public static class Program
         int code = options.Headless ? HeadlessRun.Run(options, desktop, log) : RunWindowed(options, desktop, log);
 
         if (!desktop.Store.FlushNow()) log.Warn("store: the last progress could not be saved");
+        if (!desktop.Preferences.FlushNow()) log.Warn("store: the settings could not be saved");
         return code;
     }
 

@@ -6,16 +6,21 @@ namespace Plankrise.Desktop;
 /// <summary>The services a desktop run gives the game: the save file, analytics on disk, remote values, screen pulses.</summary>
 public sealed class DesktopServices
 {
-    private DesktopServices(SceneServices services, FileStore store, ScreenPulseHaptics haptics, ulong seed)
+    /// <summary>The file of the player's accessibility settings, beside the save (which keeps only the game's progress).</summary>
+    public const string PreferencesFileName = "preferences.json";
+
+    private DesktopServices(SceneServices services, FileStore store, FileStore preferences, ScreenPulseHaptics haptics, ulong seed)
     {
         Services = services;
         Store = store;
+        Preferences = preferences;
         Haptics = haptics;
         Seed = seed;
     }
 
     public SceneServices Services { get; }
     public FileStore Store { get; }
+    public FileStore Preferences { get; }
     public ScreenPulseHaptics Haptics { get; }
     public ulong Seed { get; }
 
@@ -26,6 +31,7 @@ public sealed class DesktopServices
         var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log);
         ulong seed = options.Seed ?? SeedFromClock();
         var store = new FileStore(dataFolder, log);
+        var preferences = new FileStore(dataFolder, log, fileName: PreferencesFileName);
         var haptics = new ScreenPulseHaptics();
         var services = new SceneServices
         {
@@ -35,8 +41,9 @@ public sealed class DesktopServices
             Remote = remote,
             HapticDevice = haptics,
             Log = log,
+            Preferences = preferences,
         };
-        return new DesktopServices(services, store, haptics, seed);
+        return new DesktopServices(services, store, preferences, haptics, seed);
     }
 
     // Two runs started in the same tick still differ: the process id is mixed in.

@@ -21,6 +21,8 @@ public struct LaidText
     public float Degrees;
     public Vector2 TurnCentre;
     public bool Greyed;
+    /// <summary>A world label's badge: its square's top left and side (0 without one). The box above includes it.</summary>
+    public float BadgeX, BadgeY, BadgeSide;
     /// <summary>False for a text drawn wholly under something solid, or a world label that steps aside.</summary>
     public bool Visible;
     public UiLabel? Label;
@@ -67,7 +69,13 @@ public sealed class TextLayout
     /// <summary>Alpha from which an interface piece keeps world labels off it.</summary>
     public const float BlockingAlpha = 0.25f;
 
-    public const string PausedTitle = "PAUSED", PausedHint = "tap or press Esc to resume";
+    public const string PausedTitle = "PAUSED", PausedHint = "tap, Esc or Start to resume";
+
+    /// <summary>A world label's badge is this many letter heights on a side, and this far from the text.</summary>
+    public const float BadgeSide = 1.05f, BadgeGap = 0.2f;
+
+    /// <summary>How much of its box's height a line of larger text may take.</summary>
+    public const float LargerTextBoxFill = 0.9f;
 
     private readonly ITextMeasure _measure;
     private readonly List<LaidText> _texts = new();
@@ -75,6 +83,7 @@ public sealed class TextLayout
     private readonly List<int> _world = new();
     private readonly Dictionary<(string, int), string> _wrapped = new();
     private readonly SceneWalk _walk = new();
+    private float _textScale = 1f;
 
     public TextLayout(ITextMeasure measure) => _measure = measure;
 
@@ -113,6 +122,7 @@ public sealed class TextLayout
         PauseCard = null;
         WindowWidth = scene.Input.ScreenWidth;
         WindowHeight = scene.Input.ScreenHeight;
+        _textScale = scene.Render.TextScale > 0f ? scene.Render.TextScale : 1f;
         LayInterface(scene, order);
         if (paused) LayPause();
         HideCovered();
@@ -168,7 +178,7 @@ public sealed class TextLayout
     private bool PlaceLabel(UiLabel label, in LaidElement r, out LaidText laid)
     {
         laid = default;
-        float px = label.FontSize * r.Scale;
+        float px = LetterSize(label.FontSize * r.Scale, _textScale, r.H, label.Wrap);
         if (px < 1f) return false;
         string text = label.Wrap ? Wrapped(label.Text, r.W / px) : label.Text;
         float width = _measure.UnitWidth(text) * px;
@@ -215,6 +225,31 @@ public sealed class TextLayout
             Label = label,
         };
         return true;
+    }
+
+    /// <summary>
+    /// The letter height of a label of <paramref name="px"/> pixels with larger text at <paramref name="textScale"/>: one
+    /// step bigger, but a line of text grows no taller than most of its box, so labels laid out one under another stay
+    /// apart (text is never made smaller than it was). Wrapped text grows freely, since it wraps again at the bigger size.
+    /// </summary>
+    public static float LetterSize(float px, float textScale, float boxHeight, bool wrapped)
+    {
+        if (textScale <= 1f) return px;
+        float grown = px * textScale;
+        return wrapped ? grown : MathF.Max(px, MathF.Min(grown, boxHeight * LargerTextBoxFill));
+    }
+
+    /// <summary>
+    /// Where a world label's text (top left) and badge go when the text is <paramref name="textSize"/> at letter height
+    /// <paramref name="px"/> around <paramref name="centre"/>: without a badge the text is centred there; with one, the
+    /// badge and the text side by side are.
+    /// </summary>
+    public static (Vector2 TextTopLeft, Vector2 BadgeTopLeft, float BadgeSide) PlaceBadged(Vector2 centre, Vector2 textSize, float px, bool badge)
+    {
+        if (!badge) return (centre - textSize * 0.5f, default, 0f);
+        float side = px * BadgeSide, gap = px * BadgeGap;
+        float left = centre.X - (side + gap + textSize.X) * 0.5f;
+        return (new Vector2(left + side + gap, centre.Y - textSize.Y * 0.5f), new Vector2(left, centre.Y - side * 0.5f), side);
     }
 
     /// <summary>Line height of wrapped and multi-line interface text, in letter heights.</summary>
@@ -279,12 +314,15 @@ public sealed class TextLayout
             var pos = labels[i].Position;
             float depth = view.Depth(pos);
             if (depth <= view.Near || !view.WorldToScreen(pos, out var centre)) continue;
-            float px = label.Size * view.FocalPixels / depth;
+            float px = label.Size * _textScale * view.FocalPixels / depth;
             // Far labels are left out; the rest are drawn at least readable.
             if (px < readable * FarthestFraction) continue;
             px = Math.Clamp(px, readable, MaxWorldPixels);
-            float w = _measure.UnitWidth(label.Text) * px, h = px * Lines(label.Text);
-            float x = centre.X - w * 0.5f, y = centre.Y - h * 0.5f;
+            float tw = _measure.UnitWidth(label.Text) * px, th = px * Lines(label.Text);
+            var (textAt, badgeAt, badgeSide) = PlaceBadged(centre, new Vector2(tw, th), px, label.Badge != null);
+            // The box holds the badge and the text together, so nothing is let run into either.
+            float x = badgeSide > 0f ? badgeAt.X : textAt.X, y = MathF.Min(textAt.Y, badgeSide > 0f ? badgeAt.Y : textAt.Y);
+            float w = textAt.X + tw - x, h = MathF.Max(textAt.Y + th, badgeAt.Y + badgeSide) - y;
             // A label cut by the window's edge is not drawn at all.
             if (x < 0f || y < 0f || x + w > WindowWidth || y + h > WindowHeight) continue;
             _world.Add(_texts.Count);
@@ -293,9 +331,10 @@ public sealed class TextLayout
                 Text = label.Text,
                 Layer = TextLayer.World,
                 X = x, Y = y, W = w, H = h,
-                DrawX = x, DrawY = y,
+                DrawX = textAt.X, DrawY = textAt.Y,
                 Pixels = px,
                 TurnCentre = centre,
+                BadgeX = badgeAt.X, BadgeY = badgeAt.Y, BadgeSide = badgeSide,
                 Visible = true,
                 World = label,
             });

@@ -12,7 +12,7 @@ namespace Plankrise.Desktop;
 internal sealed class IconPainter
 {
     private readonly FontSet _fonts;
-    private readonly TextCache.Entry _dollar;
+    private readonly TextCache.Entry _dollar, _letters;
     private readonly HashSet<string> _unknown = new(StringComparer.Ordinal);
     private readonly Engine.GameLog _log;
 
@@ -24,12 +24,13 @@ internal sealed class IconPainter
     {
         _fonts = fonts;
         _dollar = texts.Get("$");
+        _letters = texts.Get("Aa");
         _log = log;
     }
 
     /// <summary>Whether <paramref name="name"/> is an icon this painter knows.</summary>
     public static bool Knows(string name) => name is "gear" or "sound" or "vibration" or "coin" or "hand" or "arrow"
-        or "lock" or "star" or "jump" or "level" or "income";
+        or "lock" or "star" or "jump" or "level" or "income" or "crown" or "skull" or "shapes" or "motion" or "text";
 
     /// <summary>Draws icon <paramref name="name"/> in the square centred in <paramref name="rect"/>, turned by <paramref name="degrees"/> (clockwise on screen).</summary>
     public void Draw(string name, Rectangle rect, float degrees, Engine.Color colour, Engine.Color? outline)
@@ -67,6 +68,11 @@ internal sealed class IconPainter
             case "jump": Jump(c); break;
             case "level": Level(c, detail); break;
             case "income": Income(c, detail); break;
+            case "crown": Crown(c, detail); break;
+            case "skull": Skull(c, detail); break;
+            case "shapes": Shapes(c, detail); break;
+            case "motion": Motion(c); break;
+            case "text": Letters(c); break;
             default:
                 if (_unknown.Add(name)) _log.Warn($"interface: no icon called '{name}'; drawing a plain square");
                 Box(-0.4f, -0.4f, 0.4f, 0.4f, c);
@@ -181,6 +187,61 @@ internal sealed class IconPainter
         float px = 0.22f * _side;
         var size = new Vector2(_dollar.UnitWidth * px, px);
         _fonts.DrawRotated(_dollar, P(-0.24f, -0.24f), size * 0.5f, _degrees, px, detail);
+    }
+
+    // A crown says "you win this fight"; a skull says "this one beats you". Both read without their colour.
+    private void Crown(RColor c, RColor detail)
+    {
+        Box(-0.4f, -0.06f, 0.4f, 0.28f, c);
+        Tri(new(-0.4f, -0.06f), new(-0.4f, -0.36f), new(-0.12f, -0.06f), c);
+        Tri(new(-0.2f, -0.06f), new(0f, -0.42f), new(0.2f, -0.06f), c);
+        Tri(new(0.12f, -0.06f), new(0.4f, -0.36f), new(0.4f, -0.06f), c);
+        DrawCircleV(P(-0.22f, 0.11f), 0.06f * _side, detail);
+        DrawCircleV(P(0f, 0.11f), 0.07f * _side, detail);
+        DrawCircleV(P(0.22f, 0.11f), 0.06f * _side, detail);
+    }
+
+    private void Skull(RColor c, RColor detail)
+    {
+        DrawCircleV(P(0f, -0.08f), 0.34f * _side, c);
+        RoundBox(-0.21f, 0.08f, 0.21f, 0.4f, 0.4f, c);
+        DrawCircleV(P(-0.13f, -0.06f), 0.1f * _side, detail);
+        DrawCircleV(P(0.13f, -0.06f), 0.1f * _side, detail);
+        Tri(new(0f, 0.06f), new(-0.06f, 0.17f), new(0.06f, 0.17f), detail);
+        Box(-0.09f, 0.26f, -0.05f, 0.4f, detail);
+        Box(0.05f, 0.26f, 0.09f, 0.4f, detail);
+    }
+
+    // The shape-cue switch: a small crown and a small skull side by side.
+    private void Shapes(RColor c, RColor detail)
+    {
+        var centre = _centre;
+        float side = _side;
+        var left = P(-0.24f, 0.02f);
+        var right = P(0.24f, 0.02f);
+        _side = side * 0.5f;
+        _centre = left;
+        Crown(c, detail);
+        _centre = right;
+        Skull(c, detail);
+        _centre = centre;
+        _side = side;
+    }
+
+    // The reduced-motion switch: calm, level lines.
+    private void Motion(RColor c)
+    {
+        RoundBox(-0.4f, -0.26f, 0.16f, -0.14f, 1f, c);
+        RoundBox(-0.22f, -0.06f, 0.4f, 0.06f, 1f, c);
+        RoundBox(-0.4f, 0.14f, 0.06f, 0.26f, 1f, c);
+    }
+
+    // The larger-text switch.
+    private void Letters(RColor c)
+    {
+        float px = 0.62f * _side;
+        var size = new Vector2(_letters.UnitWidth * px, px);
+        _fonts.DrawRotated(_letters, P(0, 0), size * 0.5f, _degrees, px, c);
     }
 
     // ------------------------------------------------------------------ pieces

@@ -29,8 +29,8 @@ internal sealed class SceneDrawer : IDisposable
         _fonts = FontSet.Load(log);
         _texts = new TextCache(_fonts);
         _meshes = new MeshPass(log);
-        _labels = new WorldLabelDrawer(_fonts, _texts);
         var icons = new IconPainter(_fonts, _texts, log);
+        _labels = new WorldLabelDrawer(_fonts, _texts, icons);
         _interface = new InterfaceDrawer(_fonts, _texts, icons);
         Elements = new ElementDrawer(_fonts, _texts, icons);
         _layout = new TextLayout(_texts);
@@ -59,7 +59,7 @@ internal sealed class SceneDrawer : IDisposable
         var shake = Vector3.Zero;
         if (render.ScreenPulse > 0f && camera != null)
         {
-            var o = ScreenShake.Offset(render.ScreenPulse, realTime);
+            var o = ScreenShake.CameraOffset(render, realTime);
             var t = camera.Transform;
             shake = t.Right * o.X + t.Up * o.Y;
         }
@@ -76,7 +76,7 @@ internal sealed class SceneDrawer : IDisposable
         ParticleDrawer.DrawWorld(scene, view);
         _interface.Draw(_layout, pixelScale);
         ParticleDrawer.DrawInterface(scene, pixelScale);
-        ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height);
+        ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height, render.ReducedMotion);
         if (paused) DrawPaused(width, height, pixelScale);
     }
 

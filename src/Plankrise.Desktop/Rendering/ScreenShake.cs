@@ -7,7 +7,8 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// What a haptic pulse looks like: the camera jitters by an amount that follows the pulse's strength and dies
-/// away in about a third of a second; a failure also reddens the edges of the screen.
+/// away in about a third of a second; a failure also reddens the edges of the screen. With reduced motion the picture
+/// does not move and the red edges are fainter.
 /// </summary>
 public static class ScreenShake
 {
@@ -21,6 +22,17 @@ public static class ScreenShake
         return next < 0.005f ? 0f : next;
     }
 
+    /// <summary>The failure's red edges at full strength, as alpha out of 255; softer with reduced motion.</summary>
+    public const float VignetteAlpha = 150f, SoftVignetteAlpha = 55f;
+
+    /// <summary>The camera's offset for the scene's pulse: none at all when the player asked for reduced motion.</summary>
+    public static Vector2 CameraOffset(RenderSettings render, double time) =>
+        render.ReducedMotion ? Vector2.Zero : Offset(render.ScreenPulse, time);
+
+    /// <summary>How opaque the failure's red edges are for <paramref name="pulse"/>, 0 to 255.</summary>
+    public static byte VignetteOpacity(float pulse, bool reducedMotion) =>
+        (byte)(Math.Clamp(pulse, 0f, 1f) * (reducedMotion ? SoftVignetteAlpha : VignetteAlpha));
+
     /// <summary>The camera's offset along its right and up axes at <paramref name="time"/> seconds.</summary>
     public static Vector2 Offset(float pulse, double time)
     {
@@ -31,10 +43,10 @@ public static class ScreenShake
     }
 
     /// <summary>The red edges of a failure, over everything else.</summary>
-    internal static void DrawFailureVignette(float pulse, HapticPulse last, int width, int height)
+    internal static void DrawFailureVignette(float pulse, HapticPulse last, int width, int height, bool reducedMotion = false)
     {
         if (pulse <= 0f || last != HapticPulse.Failure) return;
-        byte a = (byte)(Math.Clamp(pulse, 0f, 1f) * 150f);
+        byte a = VignetteOpacity(pulse, reducedMotion);
         var red = new RColor((byte)220, (byte)30, (byte)40, a);
         var none = new RColor((byte)220, (byte)30, (byte)40, (byte)0);
         int band = Math.Max(8, Math.Min(width, height) / 5);

@@ -5,7 +5,8 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// Text standing in the world (levels over heads, the height readout), where the frame's layout put it: drawn flat
-/// with an outline so it reads against boards and sky alike.
+/// with an outline so it reads against boards and sky alike, with its badge (the crown or skull beside an enemy's
+/// level) where the layout put it.
 /// </summary>
 internal sealed class WorldLabelDrawer
 {
@@ -17,11 +18,16 @@ internal sealed class WorldLabelDrawer
 
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
+    private readonly IconPainter _icons;
 
-    public WorldLabelDrawer(FontSet fonts, TextCache texts)
+    private static readonly Engine.Color CrownColor = Engine.Color.FromHex(0xFFC531);
+    private static readonly Engine.Color SkullColor = Engine.Color.FromHex(0xF4EFE6);
+
+    public WorldLabelDrawer(FontSet fonts, TextCache texts, IconPainter icons)
     {
         _fonts = fonts;
         _texts = texts;
+        _icons = icons;
     }
 
     /// <param name="pixelScale">Drawn pixels per window pixel.</param>
@@ -37,6 +43,13 @@ internal sealed class WorldLabelDrawer
             float px = laid.Pixels * pixelScale;
             var topLeft = new Vector2(laid.DrawX, laid.DrawY) * pixelScale;
             var outline = label.Outline;
+            if (laid.BadgeSide > 0f && label.Badge != null)
+            {
+                float side = laid.BadgeSide * pixelScale;
+                var square = new Raylib_cs.Rectangle(laid.BadgeX * pixelScale, laid.BadgeY * pixelScale, side, side);
+                var colour = label.Badge == "crown" ? CrownColor : SkullColor;
+                _icons.Draw(label.Badge, square, 0f, colour.WithAlpha(label.Color.A), outline.A > 0f ? outline.WithAlpha(outline.A * label.Color.A) : null);
+            }
             if (outline.A > 0f)
             {
                 var oc = outline.WithAlpha(outline.A * label.Color.A).ToRaylib();

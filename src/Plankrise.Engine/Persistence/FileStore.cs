@@ -26,15 +26,16 @@ public sealed class FileStore : MemoryStore
 
     /// <summary>Opens the save in <paramref name="folder"/> (which must exist), recovering from a damaged file as well as it can.</summary>
     /// <param name="utcNow">The wall clock for the retry back-off and the names of kept damaged files; the system clock by default.</param>
-    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null)
-        : this(folder, log, utcNow, PhysicalFileSystem.Instance) { }
+    /// <param name="fileName">The file's name in the folder: the save by default, or another store kept beside it.</param>
+    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null, string fileName = FileName)
+        : this(folder, log, utcNow, PhysicalFileSystem.Instance, fileName) { }
 
-    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files)
+    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files, string fileName = FileName)
     {
         _files = files;
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
-        FilePath = Path.Combine(folder, FileName);
+        FilePath = Path.Combine(folder, fileName);
         BackupPath = FilePath + BackupSuffix;
         _writeFailureKey = "store-write:" + FilePath;
         Load();
@@ -98,7 +99,7 @@ public sealed class FileStore : MemoryStore
 
         if (TryLoadFile(BackupPath, out problem))
         {
-            _log.Warn($"{FileName} {liveProblem ?? "is missing"}; progress was restored from {FileName}{BackupSuffix}.");
+            _log.Warn($"{Path.GetFileName(FilePath)} {liveProblem ?? "is missing"}; progress was restored from {Path.GetFileName(BackupPath)}.");
             // Put a live file back at the first flush so the next start does not depend on the backup.
             _dirty = true;
             return;
@@ -108,7 +109,7 @@ public sealed class FileStore : MemoryStore
         if (liveProblem != null || problem != null)
         {
             var backupNote = problem != null ? $"the backup {problem} too" : "there is no backup";
-            _log.Warn($"{FileName} {liveProblem ?? "is missing"} and {backupNote}; starting with empty progress.");
+            _log.Warn($"{Path.GetFileName(FilePath)} {liveProblem ?? "is missing"} and {backupNote}; starting with empty progress.");
         }
         // Neither file exists: a first run, nothing to say.
     }

@@ -12,4 +12,10 @@ public sealed class RenderSettings
 
     /// <summary>A short screen pulse asked for by the haptic stand-in: strength 0 to 1, decays over time.</summary>
     public float ScreenPulse { get; set; }
+
+    /// <summary>The player asked for less motion: no shaking of the picture or the camera, softer flashes.</summary>
+    public bool ReducedMotion { get; set; }
+
+    /// <summary>Every interface and world text is drawn this many times its size (1, or one step bigger for larger text).</summary>
+    public float TextScale { get; set; } = 1f;
 }

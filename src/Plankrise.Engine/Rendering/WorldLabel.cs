@@ -10,4 +10,6 @@ public sealed class WorldLabel : Component
     public Color Outline { get; set; } = new(0, 0, 0, 0.8f);
     /// <summary>Where labels would run into each other, the higher priority stays and the other steps aside.</summary>
     public int Priority { get; set; }
+    /// <summary>An icon drawn just before the text, as tall as the letters ("crown", "skull"); none when null.</summary>
+    public string? Badge { get; set; }
 }

@@ -37,6 +37,7 @@ public sealed class Scene
     {
         services ??= new SceneServices();
         Store = services.Store;
+        Preferences = services.Preferences;
         Random = services.Random;
         Analytics = services.Analytics;
         Remote = services.Remote;
@@ -65,6 +66,8 @@ public sealed class Scene
     public void MakeCurrent() => _current = this;
 
     public IKeyValueStore Store { get; }
+    /// <summary>The player's preferences kept outside the progress store (<see cref="SceneServices.Preferences"/>).</summary>
+    public IKeyValueStore Preferences { get; }
     public IRandomSource Random { get; }
     public IAnalytics Analytics { get; }
     public IRemoteConfig Remote { get; }

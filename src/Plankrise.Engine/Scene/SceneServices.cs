@@ -9,4 +9,6 @@ public sealed class SceneServices
     public IRemoteConfig Remote { get; init; } = new RemoteConfig();
     public IHapticDevice HapticDevice { get; init; } = new RecordingHapticDevice();
     public GameLog Log { get; init; } = new GameLog();
+    /// <summary>The player's own settings that the progress store does not hold (accessibility); kept by the host in a file of its own.</summary>
+    public IKeyValueStore Preferences { get; init; } = new MemoryStore();
 }

@@ -29,7 +29,7 @@ internal static class GamepadBadges
 
         var settingsPanel = root.GameObject.FindChild("SettingsPanel");
         if (settingsPanel != null)
-            Add(hints, s, settingsPanel.Transform, "BackBadge", new Vector2(1f, 0.5f), new Vector2(50, 0), 80, GamepadHints.BackGlyph, 44, Palette.Coral);
+            Add(hints, s, settingsPanel.Transform, "BackBadge", Ui.Bottom, new Vector2(0, -50), 80, GamepadHints.BackGlyph, 44, Palette.Coral);
         var privacyClose = root.GameObject.FindChild("PrivacyPanel")?.FindChild("CloseButton");
         if (privacyClose != null)
             Add(hints, s, privacyClose.Transform, "BackBadge", new Vector2(0f, 0.5f), new Vector2(-60, 0), 80, GamepadHints.BackGlyph, 44, Palette.Coral);

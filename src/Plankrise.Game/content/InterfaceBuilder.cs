@@ -190,14 +190,17 @@ internal static class InterfaceBuilder
     private static void BuildSettings(Scene s, Transform root)
     {
         // The panel slides between its closed place above the screen and its open place below the gear.
-        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(640, 170), Palette.Panel, roundness: 0.5f);
+        // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. At
+        // 160 high the closed panel sits above the screen's top edge.
+        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), Palette.Panel, roundness: 0.5f);
         var settingsGo = s.CreateObject("Settings", root);
         var settings = settingsGo.AddComponent<SettingUIScript>();
         settings.settingsOnOff = false;
 
-        var sound = Ui.Button(s, panel.Transform, "AudioButton", Ui.Center, new Vector2(-200, 0), new Vector2(130, 130), Palette.ButtonBlue, 0.35f, "sound");
-        var vibration = Ui.Button(s, panel.Transform, "VibrationButton", Ui.Center, new Vector2(0, 0), new Vector2(130, 130), Palette.ButtonPurple, 0.35f, "vibration");
-        var privacy = Ui.Button(s, panel.Transform, "PrivacyButton", Ui.Center, new Vector2(200, 0), new Vector2(130, 130), Palette.Button, 0.35f, "lock");
+        var sound = SettingsPanel.Switch(s, panel.Transform, "AudioButton", 0, Palette.ButtonBlue, "sound", "SOUND");
+        var vibration = SettingsPanel.Switch(s, panel.Transform, "VibrationButton", 1, Palette.ButtonPurple, "vibration", "VIBRATE");
+        var privacy = SettingsPanel.Switch(s, panel.Transform, "PrivacyButton", 2, Palette.Button, "lock", "PRIVACY");
+        SettingsPanel.BuildAccessibility(s, panel.Transform, settingsGo);
         settings.audioImage = sound.GameObject.GetComponent<UiImage>()!;
         settings.vibrationImage = vibration.GameObject.GetComponent<UiImage>()!;
         sound.Bind(() => settings.audioToogle(settings.audioImage));

@@ -22,7 +22,8 @@ public sealed partial class GameManager
         Failed = true;
 
         var cam = ViewCamera;
-        cam?.Transform.TweenShakeRotation(0.3f, 4f, 10, 90f, fadeOut: true);
+        // Reduced motion: the player asked for no shaking of the view.
+        if (!Scene.Render.ReducedMotion) cam?.Transform.TweenShakeRotation(0.3f, 4f, 10, 90f, fadeOut: true);
 
         PlayerAnim.Play(AnimationStates.Die);
         PlayerMaterial.SetColor(AlbedoMat, DeadGrey);

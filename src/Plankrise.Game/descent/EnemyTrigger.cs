@@ -60,19 +60,26 @@ public sealed class EnemyTrigger : BoardTrigger
         if (gm.WeakEnemyCount >= 0)
         {
             EnemyLevel = Math.Max(1, p - Scene.Random.Range(0, p));
-            EnemyLevelTMP.Color = BeatableColor;
+            SetLevelColor(BeatableColor);
         }
         else
         {
             EnemyLevel = p + Scene.Random.Range(2, 5);
-            EnemyLevelTMP.Color = StrongerColor;
+            SetLevelColor(StrongerColor);
         }
         ShowLevel();
     }
 
     /// <summary>Recolours the label against the player's current level.</summary>
     public void LevelControl() =>
-        EnemyLevelTMP.Color = GameManager.Instance.PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor;
+        SetLevelColor(GameManager.Instance.PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor);
+
+    // Beside the colour, a shape says the same for players who cannot tell red from green.
+    private void SetLevelColor(Color color)
+    {
+        EnemyLevelTMP.Color = color;
+        EnemyLevelTMP.Badge = AccessibilitySettings.BadgeFor(color == BeatableColor);
+    }
 
     protected override void Settled(GameManager gm, GameObject player)
     {
@@ -100,7 +107,7 @@ public sealed class EnemyTrigger : BoardTrigger
     public void WinFight(int playerLevel)
     {
         EnemyLevel = Math.Max(1, EnemyLevel - playerLevel);
-        if (EnemyLevel <= playerLevel) EnemyLevelTMP.Color = BeatableColor;
+        if (EnemyLevel <= playerLevel) SetLevelColor(BeatableColor);
         ShowLevel();
         var anim = EnemyAnim;
         EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play(AnimationStates.Scream));

@@ -7,8 +7,10 @@ namespace Plankrise.Game.Tests.Play;
 internal sealed class GameFixture
 {
     public GameFixture(IKeyValueStore? store = null, RemoteConfig? remote = null, int width = 1080, int height = 1920,
-        ulong seed = 1, Action<IKeyValueStore>? beforeBuild = null, bool autoplay = false, bool firstRun = false)
+        ulong seed = 1, Action<IKeyValueStore>? beforeBuild = null, bool autoplay = false, bool firstRun = false,
+        IKeyValueStore? preferences = null)
     {
+        Preferences = preferences ?? new MemoryStore();
         Store = store ?? (firstRun ? new MemoryStore() : Returning());
         Remote = remote ?? new RemoteConfig();
         Analytics = new MemoryAnalytics();
@@ -16,7 +18,7 @@ internal sealed class GameFixture
         beforeBuild?.Invoke(Store);
         Scene = GameScene.Build(new GameOptions
         {
-            Services = new SceneServices { Store = Store, Remote = Remote, Analytics = Analytics, HapticDevice = HapticDevice, Random = new SeededRandom(seed) },
+            Services = new SceneServices { Store = Store, Remote = Remote, Analytics = Analytics, HapticDevice = HapticDevice, Random = new SeededRandom(seed), Preferences = Preferences },
             ScreenWidth = width,
             ScreenHeight = height,
             Autoplay = autoplay,
@@ -36,6 +38,7 @@ internal sealed class GameFixture
     }
 
     public IKeyValueStore Store { get; }
+    public IKeyValueStore Preferences { get; }
     public RemoteConfig Remote { get; }
     public MemoryAnalytics Analytics { get; }
     public RecordingHapticDevice HapticDevice { get; }

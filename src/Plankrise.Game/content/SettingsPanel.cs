@@ -1,0 +1,40 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>The settings panel's switches: six round-cornered buttons in a row, each with its name beneath.</summary>
+internal static class SettingsPanel
+{
+    public const float Width = 1040f, Height = 160f;
+    private const int Slots = 6;
+    private const float Slot = 170f, ButtonSide = 90f, ButtonY = 22f, CaptionY = -50f;
+
+    /// <summary>The switch in slot <paramref name="slot"/> (0 at the left).</summary>
+    public static UiButton Switch(Scene s, Transform panel, string name, int slot, Color color, string icon, string caption)
+    {
+        float x = (slot - (Slots - 1) * 0.5f) * Slot;
+        var button = Ui.Button(s, panel, name, Ui.Center, new Vector2(x, ButtonY), new Vector2(ButtonSide, ButtonSide), color, 0.35f, icon);
+        Ui.Label(s, panel, name + "Caption", Ui.Center, new Vector2(x, CaptionY), new Vector2(Slot - 4f, 40f), caption, 32, Palette.Cream);
+        return button;
+    }
+
+    /// <summary>The accessibility switches: shape cue, reduced motion, larger text.</summary>
+    public static void BuildAccessibility(Scene s, Transform panel, GameObject settingsObject)
+    {
+        var access = settingsObject.AddComponent<AccessibilitySettings>();
+        var shapes = Switch(s, panel, "ShapeCueButton", 3, Palette.ButtonOrange, "shapes", "SHAPES");
+        var motion = Switch(s, panel, "ReducedMotionButton", 4, Palette.ButtonBlue, "motion", "NO SHAKE");
+        var text = Switch(s, panel, "LargerTextButton", 5, Palette.ButtonPurple, "text", "BIG TEXT");
+        access.shapeCueImage = shapes.GameObject.GetComponent<UiImage>()!;
+        access.reducedMotionImage = motion.GameObject.GetComponent<UiImage>()!;
+        access.largerTextImage = text.GameObject.GetComponent<UiImage>()!;
+        shapes.Bind(access.ToggleShapeCue);
+        motion.Bind(access.ToggleReducedMotion);
+        text.Bind(access.ToggleLargerText);
+
+        var hider = settingsObject.AddComponent<ClosedPanelHider>();
+        hider.Settings = settingsObject.GetComponent<SettingUIScript>()!;
+        hider.Panel = panel.GameObject;
+    }
+}
