@@ -80,6 +80,7 @@ public static class Program
             log.Error("window: cannot open a window (is there a display?); --headless runs without one");
             return 1;
         }
+        if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
         if (options.Fullscreen) DesktopWindow.ToggleFullscreen();
 
         int width = GetRenderWidth(), height = GetRenderHeight();

@@ -39,10 +39,12 @@ internal sealed unsafe class SoundPlayer : IDisposable
             log.Info("audio: muted from the command line");
             return new SoundPlayer(null);
         }
+        // The system's sound library is hushed while the backend looks for a device; its messages join this line.
+        SoundLibraryMessages.Install();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
-            log.Info("audio: no sound device, running silent");
+            log.Info("audio: no sound device, running silent" + SoundLibraryMessages.Take());
             return new SoundPlayer(null);
         }
         var mixer = new SoundMixer(Rate);

@@ -67,6 +67,18 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(contrasted > 150, $"only {contrasted} bright pixels beside dark ones: no readable text?");
     }
 
+    [Fact]
+    public void Without_a_sound_device_the_sound_library_has_its_say_in_one_line_of_the_log()
+    {
+        var shot = Path.Combine(_dir, "sound.png");
+        var (ran, code, log) = RunProgram("--screenshot", shot, "--frames", "3", "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--seed", "3");
+        if (!ran) Assert.Skip("No display and no virtual screen here. " + log);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        if (!log.Contains("audio: no sound device", StringComparison.Ordinal)) Assert.Skip("This machine has a sound device.");
+        Assert.DoesNotContain("ALSA lib", log, StringComparison.Ordinal);
+        Assert.Single(log.Split('\n'), line => line.Contains("audio: no sound device", StringComparison.Ordinal));
+    }
+
     private static int Luma((byte R, byte G, byte B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
 
     internal static (bool Ran, int Code, string Log) RunProgram(params string[] args)
