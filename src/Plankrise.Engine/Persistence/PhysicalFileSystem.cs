@@ -7,7 +7,7 @@ internal sealed class PhysicalFileSystem : IFileSystem
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path) => BoundedFile.ReadAllBytes(path);
 
     public void WriteDurably(string path, byte[] data)
     {

@@ -17,7 +17,7 @@ internal static class AnalyticsConsent
         if (!File.Exists(path)) return true;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllBytes(path));
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("analytics", out var value)
                 && value.ValueKind is JsonValueKind.True or JsonValueKind.False)

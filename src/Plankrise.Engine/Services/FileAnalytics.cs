@@ -164,7 +164,17 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         try
         {
             if (!File.Exists(FilePath)) return;
-            var data = File.ReadAllBytes(FilePath);
+            byte[] data;
+            try { data = BoundedFile.ReadAllBytes(FilePath); }
+            catch (IOException e) when (e is not FileNotFoundException)
+            {
+                // Not a file events can be added to (a pipe would block the game, a device would never end):
+                // moved aside, and a fresh record starts.
+                var kept = FilePath + ".damaged-" + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+                File.Move(FilePath, kept);
+                _log.Warn($"{FilePath} cannot be used ({e.Message}); kept it as {kept} and started a new record.");
+                return;
+            }
             LineCount = CountLines(data);
             // A run that died mid-line leaves no newline; the next event must not be glued to the fragment.
             _needsNewline = data.Length > 0 && data[^1] != (byte)'\n';
@@ -187,7 +197,8 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
     {
         try
         {
-            var lines = File.ReadAllLines(FilePath, Encoding.UTF8);
+            var lines = Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(FilePath)).Split('\n');
+            if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
             var keep = Math.Min(lines.Length, MaxLines);
             var text = new StringBuilder();
             for (int i = lines.Length - keep; i < lines.Length; i++) text.Append(lines[i]).Append('\n');

@@ -43,7 +43,7 @@ public static class RemoteConfigLoader
     public static IReadOnlyDictionary<string, double> ReadFlagFile(string path)
     {
         byte[] data;
-        try { data = File.ReadAllBytes(path); }
+        try { data = BoundedFile.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             var why = e is FileNotFoundException or DirectoryNotFoundException ? "it does not exist" : e.Message;
@@ -61,7 +61,7 @@ public static class RemoteConfigLoader
         try
         {
             if (!File.Exists(path)) return new Dictionary<string, double>();
-            if (RemoteValues.TryParse(File.ReadAllBytes(path), out var values, out var problem)) return values;
+            if (RemoteValues.TryParse(BoundedFile.ReadAllBytes(path), out var values, out var problem)) return values;
             log.Warn($"The cached remote configuration {path} is ignored: {problem}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
