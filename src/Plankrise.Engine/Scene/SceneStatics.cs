@@ -12,6 +12,22 @@ public sealed class SceneStatics
 
     public void Set<T>(T value) where T : class => _values[typeof(T)] = value;
 
+    /// <summary>
+    /// Makes <paramref name="self"/> the scene's one <typeparamref name="T"/>, called from its created hook. When a
+    /// live other copy already holds the place, the newcomer's object is destroyed and false is returned.
+    /// </summary>
+    public bool Claim<T>(T self) where T : Behaviour
+    {
+        var other = Get<T>();
+        if (other != null && other != self && !other.GameObject.IsDestroyed)
+        {
+            self.Scene.Destroy(self.GameObject);
+            return false;
+        }
+        Set(self);
+        return true;
+    }
+
     /// <summary>A stored flag or number by key (for program-wide switches such as haptics).</summary>
     public bool TryGet<T>(out T? value) where T : class
     {

@@ -71,12 +71,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The camera the field-of-view effects and the failure shake act on.</summary>
     public Camera? ViewCamera => MainCamera ?? Scene.Render.MainCamera;
 
-    protected override void Created()
-    {
-        var other = Scene.Statics.Get<GameManager>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
-        Scene.Statics.Set(this);
-    }
+    protected override void Created() => Scene.Statics.Claim(this);
 
     protected override void SceneStart()
     {

@@ -34,9 +34,7 @@ public sealed partial class JumpingControl : Behaviour
 
     protected override void Created()
     {
-        var other = Scene.Statics.Get<JumpingControl>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
-        Scene.Statics.Set(this);
+        if (!Scene.Statics.Claim(this)) return;
         _riseDone = () => GameManager.Instance.isJump = false;
     }
 

@@ -68,12 +68,7 @@ public sealed partial class LevelCreating : Behaviour
     private float _lastLaidY = float.NaN;
     private float _footholdY = float.NaN;
 
-    protected override void Created()
-    {
-        var other = Scene.Statics.Get<LevelCreating>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
-        Scene.Statics.Set(this);
-    }
+    protected override void Created() => Scene.Statics.Claim(this);
 
     protected override void SceneStart()
     {

@@ -11,12 +11,7 @@ public sealed class AudioManager : Behaviour
     /// <summary>Entry i is the clip of the <see cref="AudioClipType"/> with value i.</summary>
     public List<AudioClip> _cliplist = new();
 
-    protected override void Created()
-    {
-        var other = Scene.Statics.Get<AudioManager>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
-        Scene.Statics.Set(this);
-    }
+    protected override void Created() => Scene.Statics.Claim(this);
 
     protected override void SceneStart() => _audioSource = GameObject.GetComponent<AudioSource>();
 

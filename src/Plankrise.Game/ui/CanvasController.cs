@@ -48,12 +48,7 @@ public sealed partial class CanvasController : Behaviour
     public UiLabel? PlayerLevelPillTMP;
     public int TapAndHold;
 
-    protected override void Created()
-    {
-        var other = Scene.Statics.Get<CanvasController>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed) { Scene.Destroy(GameObject); return; }
-        Scene.Statics.Set(this);
-    }
+    protected override void Created() => Scene.Statics.Claim(this);
 
     protected override void SceneStart()
     {
