@@ -28,13 +28,15 @@ internal sealed class Character
         c.Body = rig.AddComponent<Rigidbody>();
         c.Body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
 
-        // Feet rest on the boards; a board sliding into the body above them is a failure.
+        // Feet rest on the boards; a board sliding into the body above them is a failure. The two volumes
+        // follow the fall (see FeetReach), so a tap seen with the feet still above the next board lands.
         var feet = s.CreateObject("Feet", rig.Transform);
         feet.Tag = Tags.Player;
-        Shapes.Box(feet, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
+        var feetBox = Shapes.Box(feet, new Vector3(0, FeetReach.Resting * 0.5f, 0), new Vector3(0.9f, FeetReach.Resting, 0.9f));
         var hurt = s.CreateObject("Hurtbox", rig.Transform);
         hurt.Tag = Tags.PlayerDown;
-        Shapes.Box(hurt, new Vector3(0, 1.05f, 0), new Vector3(0.8f, 1.3f, 0.8f));
+        var hurtBox = Shapes.Box(hurt, Vector3.Zero, new Vector3(0.8f, 1f, 0.8f));
+        rig.AddComponent<FeetReach>().Init(c.Body, feetBox, hurtBox);
 
         var control = s.CreateObject("JumpingControl", rig.Transform);
         c.Jumping = control.AddComponent<JumpingControl>();
@@ -76,6 +78,62 @@ internal sealed class Character
         c.LevelUp = Effects.Make(s, rig.Transform, ParticleNames.LevelUpParticle, new Vector3(0, 0.5f, 0), Effects.LevelUp);
         c.Tornado = Effects.Make(s, rig.Transform, ParticleNames.TornadoParticle, new Vector3(0, 0.3f, 0), Effects.Tornado);
         return c;
+    }
+}
+
+/// <summary>
+/// A tapped board meets the character two physics steps after the tap: the tap slides it in after that
+/// frame's step, and the step of the next frame has the feet fall once more before the board is in place.
+/// A person taps on what the picture shows, so a falling character's feet would come down onto the board, or
+/// past it into the body, although the tap was seen in time: at the first jump's speed over half a board
+/// lower, more with a higher jump. The feet volume therefore reaches up by the fall of those two steps at the
+/// current speed, and the body volume starts just above it: a board whose top was below the feet when the tap
+/// was seen lands the character; one that comes in higher still strikes its body. At rest, and on the way up,
+/// the feet volume keeps its resting height.
+/// </summary>
+internal sealed class FeetReach : Behaviour
+{
+    /// <summary>Height of the feet volume at rest, and of the body volume's top, above the feet.</summary>
+    public const float Resting = 0.3f, BodyTop = 1.9f;
+    /// <summary>Between the feet volume and the body volume: less than a board is thick, so no board slips between.</summary>
+    private const float Between = 0.1f;
+    /// <summary>Physics steps between a tap and its board meeting the character.</summary>
+    private const int LateSteps = 3;
+    /// <summary>
+    /// The most the feet reach: a board any higher over the feet would be pushed out of the body downwards
+    /// (the nearer way out), so it cannot land the character anyway. The fastest fall the jump upgrades
+    /// give needs a little under this.
+    /// </summary>
+    private const float Most = 1.1f;
+
+    private Rigidbody _body = null!;
+    private BoxCollider _feet = null!, _hurt = null!;
+    private float _reach = float.NaN;
+
+    public void Init(Rigidbody body, BoxCollider feet, BoxCollider hurt)
+    {
+        _body = body;
+        _feet = feet;
+        _hurt = hurt;
+        Fit();
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        float fall = MathF.Max(0f, -_body.Velocity.Y);
+        float dt = Scene.FixedStep * LateSteps;
+        float gravity = MathF.Max(0f, -Scene.Physics.Gravity.Y);
+        float reach = Math.Clamp(fall * dt + 0.5f * gravity * dt * dt, Resting, Most);
+        // Only a change worth a hundredth moves the volumes.
+        if (MathF.Abs(reach - _reach) < 0.01f) return;
+        _reach = reach;
+        _feet.Center = new Vector3(0, reach * 0.5f, 0);
+        _feet.Size = new Vector3(_feet.Size.X, reach, _feet.Size.Z);
+        float from = reach + Between;
+        _hurt.Center = new Vector3(0, (from + BodyTop) * 0.5f, 0);
+        _hurt.Size = new Vector3(_hurt.Size.X, BodyTop - from, _hurt.Size.Z);
     }
 }
 
