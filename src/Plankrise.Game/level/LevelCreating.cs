@@ -56,11 +56,10 @@ public sealed partial class LevelCreating : Behaviour
     private int randomBigDistance;
 
     /// <summary>
-    /// A board is out of reach when its top would come within this of the top of the jump from the last board
-    /// the character can stand on: the feet then clear it for too short a moment to tap in time.
+    /// The large gap leaves at least this much of the jump above the board it reaches; a board that would leave
+    /// less above it, over the last board the character can stand on, is out of reach and comes down to that.
+    /// Less is not fair play: a person who taps as the character tops out needs the fall of that much to tap in time.
     /// </summary>
-    private const float ApexRoom = 0.5f;
-    /// <summary>The large gap leaves the jump at least this much to spare; a board out of reach comes down to that.</summary>
     private const float ReachSpare = 1.5f;
     /// <summary>The smallest gap drawn above a board, kept when a board has to come down to stay in reach.</summary>
     private const float LeastGap = 0.5f;
@@ -195,10 +194,10 @@ public sealed partial class LevelCreating : Behaviour
     private void KeepInReach(bool obstacle)
     {
         if (float.IsNaN(_footholdY)) return;
-        float reach = _footholdY + JumpAmount - ApexRoom;
+        float reach = _footholdY + JumpAmount - ReachSpare;
         float highest = obstacle ? reach - LeastGap : reach;
         if (BoardsPosY <= highest) return;
-        float lowered = MathF.Max(_footholdY + JumpAmount - ReachSpare - (obstacle ? LeastGap : 0f), _lastLaidY + LeastGap);
+        float lowered = MathF.Max(highest, _lastLaidY + LeastGap);
         if (lowered > highest)
         {
             // A run of obstacles climbs so high that no board fits above it within reach: bring the run down.

@@ -111,7 +111,9 @@ public class LevelGeneratorTests
             plain++;
             if (gap > small + eps)
             {
-                Assert.InRange(gap, jump - 1.9f - eps, jump - 1.5f + eps);
+                // Below a standing obstacle the large gap narrows, so a board fits above the obstacle within reach.
+                if (f.Boards[i + 1].GameObject.Name == "Obstacle" && gap < jump - 1.9f - eps) Assert.Equal(jump - 1.5f - 0.5f, gap, 3);
+                else Assert.InRange(gap, jump - 1.9f - eps, jump - 1.5f + eps);
                 plainSinceLarge.Add(plain);
                 plain = 0;
             }

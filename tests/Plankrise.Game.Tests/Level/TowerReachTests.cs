@@ -9,9 +9,7 @@ namespace Plankrise.Game.Tests.Level;
 public class TowerReachTests
 {
     private const float Jump = 6.5f;
-    /// <summary>The highest a board may lie above the last one to stand on: the top of the jump, less a moment's room.</summary>
-    private const float Reach = Jump - 0.5f;
-    /// <summary>Where a board out of reach is brought down to: the large gap at its widest.</summary>
+    /// <summary>The large gap at its widest: the most the generator itself asks of the jump, and so its reach.</summary>
     private const float Widest = Jump - 1.5f;
 
     private static bool IsObstacle(Transform board) => board.GameObject.Name == "Obstacle";
@@ -25,7 +23,7 @@ public class TowerReachTests
             Assert.True(boards[i].Position.Y > boards[i - 1].Position.Y, $"board {i} is not above board {i - 1}");
             if (IsObstacle(boards[i])) continue;
             float rise = boards[i].Position.Y - boards[foothold].Position.Y;
-            Assert.True(rise <= Reach + 1e-3f, $"board {i} lies {rise} above board {foothold}, the last one to stand on");
+            Assert.True(rise <= Widest + 1e-3f, $"board {i} lies {rise} above board {foothold}, the last one to stand on");
             foothold = i;
         }
     }
@@ -64,8 +62,7 @@ public class TowerReachTests
     /// <summary>The least and the most gap the generator draws above <paramref name="board"/>, told by the gap laid there.</summary>
     private static (float Least, float Most) DrawnGap(Transform board, float laidGap, float extra)
     {
-        if (board.GameObject.Name.Contains('1')) return (1.0f, 1.6f);
-        if (TowerFixture.IsItem(board)) return (2.5f, 2.9f);
+        if (TowerFixture.IsItem(board)) return board.GameObject.Name.Contains('1') ? (1.0f, 1.6f) : (2.5f, 2.9f);
         // Above a plain board: the small gap, or the large one.
         return laidGap - extra > Jump / 5.25f + 1e-3f ? (Jump - 1.9f, Jump - 1.5f) : (0.5f, Jump / 5.25f);
     }
@@ -98,14 +95,14 @@ public class TowerReachTests
                 // Drawn at its highest it would have been out of reach (an obstacle needs room for a board above it).
                 float rise = below + most + extra - boards[foothold].Position.Y;
                 if (obstacle) obstaclesLowered++;
-                Assert.True(rise > (obstacle ? Reach - 0.5f : Reach) - 1e-3f,
+                Assert.True(rise > (obstacle ? Widest - 0.5f : Widest) - 1e-3f,
                     $"board {i} was brought down to {gap} above board {i - 1}, though even at {most + extra} it would lie {rise} above board {foothold}, within reach");
             }
             else if (obstacle) obstaclesKept++;
             if (!obstacle) foothold = i;
         }
         // Only an obstacle high over a large gap, or late in a run of them, has to come down.
-        Assert.True(obstaclesKept >= 8 * obstaclesLowered, $"{obstaclesLowered} obstacles brought down, {obstaclesKept} kept where drawn");
+        Assert.True(obstaclesKept >= 4 * obstaclesLowered, $"{obstaclesLowered} obstacles brought down, {obstaclesKept} kept where drawn");
         AssertFootholdsWithinReach(boards);
     }
 }
