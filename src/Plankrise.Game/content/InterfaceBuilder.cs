@@ -192,7 +192,7 @@ internal static class InterfaceBuilder
         // The panel slides between its closed place above the screen and its open place below the gear.
         // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. At
         // 160 high the closed panel sits above the screen's top edge.
-        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), Palette.Panel, roundness: 0.5f);
+        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), SettingsPanel.Backing, roundness: 0.5f);
         var settingsGo = s.CreateObject("Settings", root);
         var settings = settingsGo.AddComponent<SettingUIScript>();
         settings.settingsOnOff = false;

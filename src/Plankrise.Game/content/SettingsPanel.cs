@@ -7,6 +7,8 @@ namespace Plankrise.Game;
 internal static class SettingsPanel
 {
     public const float Width = 1040f, Height = 160f;
+    /// <summary>Solid enough that the start screen's line under the title does not show through the open panel.</summary>
+    public static readonly Color Backing = new(0.16f, 0.18f, 0.3f, 0.95f);
     private const int Slots = 6;
     private const float Slot = 170f, ButtonSide = 90f, ButtonY = 22f, CaptionY = -50f;
 
