@@ -17,7 +17,8 @@ internal static class DesktopWindow
     /// </summary>
     public static bool Open(GameLog log, bool hidden)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // Running on while minimised lets the game see it and pause; the paused loop costs next to nothing.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -42,4 +43,7 @@ internal static class DesktopWindow
     }
 
     public static void ToggleFullscreen() => ToggleBorderlessWindowed();
+
+    /// <summary>Whether the window is in borderless fullscreen now.</summary>
+    public static bool IsFullscreen() => IsWindowState(ConfigFlags.BorderlessWindowMode);
 }

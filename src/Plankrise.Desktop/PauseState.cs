@@ -7,11 +7,17 @@ namespace Plankrise.Desktop;
 public sealed class PauseState
 {
     private readonly bool _pauseOnBlur;
+    private readonly bool _pauseOnMinimise;
+    private bool _wasMinimised;
     private bool? _wasFocused;
     private bool _resumeTapArmed;
     private bool _waitForRelease;
 
-    public PauseState(bool pauseOnBlur) => _pauseOnBlur = pauseOnBlur;
+    public PauseState(bool pauseOnBlur, bool pauseOnMinimise = true)
+    {
+        _pauseOnBlur = pauseOnBlur;
+        _pauseOnMinimise = pauseOnMinimise;
+    }
 
     public bool Paused { get; private set; }
 
@@ -41,6 +47,22 @@ public sealed class PauseState
             _waitForRelease = true;
         }
         _wasFocused = focused;
+    }
+
+    /// <summary>
+    /// Called every frame with whether the window is minimised: minimising pauses (whatever the focus setting says),
+    /// and the pause screen is there when the window comes back.
+    /// </summary>
+    public void Minimised(bool minimised)
+    {
+        if (_pauseOnMinimise && minimised && !_wasMinimised && !Paused)
+        {
+            Paused = true;
+            PausedByBlur = false;
+            _resumeTapArmed = false;
+            _waitForRelease = true;
+        }
+        _wasMinimised = minimised;
     }
 
     /// <summary>Called every frame while paused with the pointer's state; resumes when a press that began during the pause ends.</summary>

@@ -81,7 +81,10 @@ public static class Program
             return 1;
         }
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
-        if (options.Fullscreen) DesktopWindow.ToggleFullscreen();
+        // Pictures are made at the default size every time; a played window comes back as it was left.
+        var windowMemory = options.ScreenshotPath != null || options.DumpLayoutPath != null ? null : new WindowMemory(desktop.Preferences);
+        bool leftFullscreen = windowMemory?.Restore(log) ?? false;
+        if (options.Fullscreen || (leftFullscreen && !options.Windowed)) DesktopWindow.ToggleFullscreen();
 
         int width = GetRenderWidth(), height = GetRenderHeight();
         var scene = GameScene.Build(new GameOptions
@@ -103,7 +106,7 @@ public static class Program
         bool multisampling = EdgeSmoother.MultisamplingWorks();
         var drawer = new SceneDrawer(log, smoothEdges: !multisampling);
         log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; edges smoothed by a pass of their own");
-        var pause = new PauseState(options.PauseOnBlur && !screenshot);
+        var pause = new PauseState(options.PauseOnBlur && !screenshot, pauseOnMinimise: !screenshot);
         var stats = new FrameStats();
         var lastPointer = new System.Numerics.Vector2(width * 0.5f, height * 0.5f);
         var gamepad = new GamepadState();
@@ -132,6 +135,8 @@ public static class Program
             }
             bool wasPaused = pause.Paused;
             pause.Focus(IsWindowFocused());
+            pause.Minimised(IsWindowMinimized());
+            windowMemory?.Follow();
             if (pause.Paused && !wasPaused) scene.Input.Feed(false, lastPointer);
 
             width = GetRenderWidth();
@@ -188,6 +193,7 @@ public static class Program
         if (sound.Ready) log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {sound.Played} sounds played"));
         drawer.Dispose();
         sound.Dispose();
+        windowMemory?.Save();
         CloseWindow();
         //--------------------------------------------------------------------------------------
 

@@ -181,6 +181,7 @@ public static class CommandLine
             Autoplay = draft.Autoplay,
             PauseOnBlur = !draft.NoPauseOnBlur,
             Fullscreen = draft.Fullscreen,
+            Windowed = draft.Windowed,
             Mute = draft.Mute,
             ShowHelp = draft.Help,
             Inspect = draft.Inspect,

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public bool Autoplay { get; init; }
     public bool PauseOnBlur { get; init; } = true;
     public bool Fullscreen { get; init; }
+    /// <summary>--windowed was given: start in a window even if the last run was left fullscreen.</summary>
+    public bool Windowed { get; init; }
     public bool Mute { get; init; }
     public bool ShowHelp { get; init; }
 
