@@ -3,8 +3,11 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game;
 
-/// <summary>The board templates: four plain styles and the four item boards.</summary>
-internal static class Boards
+/// <summary>
+/// The board templates of one scene: four plain styles and the four item boards. Each scene makes its own, so the
+/// materials its boards share belong to that scene alone.
+/// </summary>
+internal sealed class Boards
 {
     public static readonly Vector3 Size = new(3.2f, 0.36f, 3f);
     public static readonly Vector3 TriggerSize = new(3.4f, 1.0f, 3.2f);
@@ -12,7 +15,7 @@ internal static class Boards
     private static readonly Color[] StyleColors = { Palette.Wood, Palette.Mint, Palette.Candy, Palette.Berry };
     private static readonly Color[] StyleTrim = { Palette.Soil, Color.FromHex(0x2E9E83), Color.FromHex(0xD94C7D), Color.FromHex(0x4B5BD6) };
 
-    public static List<Template> PlainStyles()
+    public List<Template> PlainStyles()
     {
         var list = new List<Template>();
         for (int i = 0; i < StyleColors.Length; i++)
@@ -52,14 +55,14 @@ internal static class Boards
         return root;
     }
 
-    private static readonly Material ItemBoard = Shapes.Mat("ItemBoard", Palette.Stone);
-    private static readonly Material ItemTrim = Shapes.Mat("ItemTrim", Palette.Lemon);
-    private static readonly Material Gem = Shapes.Glow("Gem", Palette.Lemon, 0.6f);
-    private static readonly Material GemCore = Shapes.Glow("GemCore", Color.White, 0.8f);
-    private static readonly Material Spike = Shapes.Mat("Spike", Color.FromHex(0x9AA3B5));
-    private static readonly Material SpikeBase = Shapes.Mat("SpikeBase", Color.FromHex(0x5C6477));
+    private readonly Material ItemBoard = Shapes.Mat("ItemBoard", Palette.Stone);
+    private readonly Material ItemTrim = Shapes.Mat("ItemTrim", Palette.Lemon);
+    private readonly Material Gem = Shapes.Glow("Gem", Palette.Lemon, 0.6f);
+    private readonly Material GemCore = Shapes.Glow("GemCore", Color.White, 0.8f);
+    private readonly Material Spike = Shapes.Mat("Spike", Color.FromHex(0x9AA3B5));
+    private readonly Material SpikeBase = Shapes.Mat("SpikeBase", Color.FromHex(0x5C6477));
 
-    public static Template Collectable() => new("CollectBoard1", s =>
+    public Template Collectable() => new("CollectBoard1", s =>
     {
         var (root, visual, anim, chips) = Frame(s, ItemBoard, ItemTrim);
         var t = root.AddComponent<CollectTrigger>();
@@ -86,7 +89,7 @@ internal static class Boards
         return root;
     });
 
-    public static Template Obstacle() => new("ObstacleBoard", s =>
+    public Template Obstacle() => new("ObstacleBoard", s =>
     {
         var (root, visual, anim, chips) = Frame(s, ItemBoard, Shapes.Mat("ObsTrim", Palette.Coral));
         var t = root.AddComponent<ObsTrigger>();
@@ -105,16 +108,16 @@ internal static class Boards
         return root;
     });
 
-    public static Template WeakEnemy() => EnemyBoard("WeakEnemyBoard", Palette.EnemyPurple, 0.9f, horns: false);
+    public Template WeakEnemy() => EnemyBoard("WeakEnemyBoard", Palette.EnemyPurple, 0.9f, horns: false);
 
-    public static Template BossEnemy() => EnemyBoard("BossEnemyBoard", Palette.EnemyRed, 1.25f, horns: true);
+    public Template BossEnemy() => EnemyBoard("BossEnemyBoard", Palette.EnemyRed, 1.25f, horns: true);
 
-    private static readonly Material Eye = Shapes.Mat("Eye", Color.White);
-    private static readonly Material Pupil = Shapes.Mat("Pupil", Palette.Ink);
-    private static readonly Material Horn = Shapes.Mat("Horn", Palette.Cream);
-    private static readonly Material Bag = Shapes.Mat("Bag", Palette.Gold);
+    private readonly Material Eye = Shapes.Mat("Eye", Color.White);
+    private readonly Material Pupil = Shapes.Mat("Pupil", Palette.Ink);
+    private readonly Material Horn = Shapes.Mat("Horn", Palette.Cream);
+    private readonly Material Bag = Shapes.Mat("Bag", Palette.Gold);
 
-    private static Template EnemyBoard(string name, Color color, float scale, bool horns) => new(name, s =>
+    private Template EnemyBoard(string name, Color color, float scale, bool horns) => new(name, s =>
     {
         var (root, visual, anim, chips) = Frame(s, ItemBoard, Shapes.Mat(name + "Trim", color));
         var t = root.AddComponent<EnemyTrigger>();

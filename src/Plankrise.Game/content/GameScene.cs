@@ -186,13 +186,14 @@ public static class GameScene
         level.SkyboxMaterialList = Stage.Skies();
         level.FinishPointCube = Stage.FinishPoint();
         level.FinishCubePosY = 0f;
-        level.TypesOfBoard = Boards.PlainStyles();
+        var boards = new Boards();
+        level.TypesOfBoard = boards.PlainStyles();
         level.BoardsPosY = FirstBoardHeight;
         level.DistanceBetweenBoards = 0.3f;
-        level.CollectObj = Boards.Collectable();
-        level.ObsObj = Boards.Obstacle();
-        level.WeakEnemiesObj = Boards.WeakEnemy();
-        level.BossEnemiesObj = Boards.BossEnemy();
+        level.CollectObj = boards.Collectable();
+        level.ObsObj = boards.Obstacle();
+        level.WeakEnemiesObj = boards.WeakEnemy();
+        level.BossEnemiesObj = boards.BossEnemy();
         level.CreateCount = 50;
 
         // Sound effects.

@@ -35,6 +35,8 @@ public sealed partial class LevelCreating : Behaviour
     public float DistanceBetweenBoards;
     public int BoardCount;
     private readonly HashSet<int> RandomNumbers = new();
+    /// <summary>The kind of each board waiting in <see cref="LevelsObj"/>, at the same index.</summary>
+    private readonly List<ItemBoardKind> _levelsKinds = new();
     public List<int> ObjPoints = new();
     public List<GameObject> LevelsObj = new();
     public Template CollectObj = null!;
@@ -67,6 +69,18 @@ public sealed partial class LevelCreating : Behaviour
     private float _lastLaidY = float.NaN;
     private float _footholdY = float.NaN;
 
+    /// <summary>
+    /// The item boards a batch may carry, in the order their boards are made (the draws of a batch depend on it).
+    /// </summary>
+    public static readonly IReadOnlyList<ItemBoardKind> ItemKinds = new ItemBoardKind[]
+    {
+        new("CollectCount", 12, FirstStage: 1, ItemBoardGap.Short, Foothold: true, l => l.CollectObj, l => l.CollectCount, (l, n) => l.CollectCount = n),
+        // An obstacle is not stood on: the board above it must be in reach of the one below it.
+        new("ObsCount", 2, FirstStage: 6, ItemBoardGap.Wide, Foothold: false, l => l.ObsObj, l => l.ObsCount, (l, n) => l.ObsCount = n),
+        new("BossEnemiesCount", 1, FirstStage: 7, ItemBoardGap.Wide, Foothold: true, l => l.BossEnemiesObj, l => l.BossEnemiesCount, (l, n) => l.BossEnemiesCount = n),
+        new("WeakEnemiesCount", 3, FirstStage: 2, ItemBoardGap.Wide, Foothold: true, l => l.WeakEnemiesObj, l => l.WeakEnemiesCount, (l, n) => l.WeakEnemiesCount = n),
+    };
+
     protected override void Created() => Scene.Statics.Claim(this);
 
     protected override void SceneStart()
@@ -96,15 +110,13 @@ public sealed partial class LevelCreating : Behaviour
     {
         // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
         CreateCount = Math.Clamp(Analytics.RemoteInt("CreateCount", 50), 1, MaxBatchBoards);
-        CollectCount = Math.Max(0, Analytics.RemoteInt("CollectCount", 12));
-        ObsCount = Math.Max(0, Analytics.RemoteInt("ObsCount", 2));
-        WeakEnemiesCount = Math.Max(0, Analytics.RemoteInt("WeakEnemiesCount", 3));
-        BossEnemiesCount = Math.Max(0, Analytics.RemoteInt("BossEnemiesCount", 1));
-
         int level = SaveData.GetInt(StoreKeys.LevelCount);
-        if (level < 2) WeakEnemiesCount = 0;
-        if (level < 6) ObsCount = 0;
-        if (level < 7) BossEnemiesCount = 0;
+        foreach (var kind in ItemKinds)
+        {
+            // Read even before the kind's first stage, so the tuning shows every key from the first batch on.
+            int count = Math.Max(0, Analytics.RemoteInt(kind.CountKey, kind.DefaultCount));
+            kind.SetCount(this, level < kind.FirstStage ? 0 : count);
+        }
     }
 
     /// <summary>Lays one batch of <see cref="CreateCount"/> boards above every board laid so far.</summary>
@@ -136,15 +148,17 @@ public sealed partial class LevelCreating : Behaviour
         // One kind can fill at most every item position of a batch; a larger remote count would only make
         // boards to be thrown away at the end of the batch (a hundred thousand of them, for a typo).
         int places = Math.Max(0, _maxBoardLocation - _minBoardLocation);
-        AddItems(CollectObj, Math.Min(CollectCount, places));
-        AddItems(ObsObj, Math.Min(ObsCount, places));
-        AddItems(BossEnemiesObj, Math.Min(BossEnemiesCount, places));
-        AddItems(WeakEnemiesObj, Math.Min(WeakEnemiesCount, places));
-    }
-
-    private void AddItems(Template template, int count)
-    {
-        for (int i = 0; i < count; i++) LevelsObj.Add(Scene.Instantiate(template));
+        foreach (var kind in ItemKinds)
+        {
+            var template = kind.Template(this);
+            int count = Math.Min(kind.Count(this), places);
+            if (template == null) continue;
+            for (int i = 0; i < count; i++)
+            {
+                LevelsObj.Add(Scene.Instantiate(template));
+                _levelsKinds.Add(kind);
+            }
+        }
     }
 
     /// <summary>Lays <paramref name="itemCount"/> boards of style <paramref name="boardType"/>, items at the drawn positions.</summary>
@@ -159,14 +173,14 @@ public sealed partial class LevelCreating : Behaviour
             {
                 int k = Scene.Random.Range(0, LevelsObj.Count);
                 var item = LevelsObj[k];
-                bool shortGap = item.Name.Contains('1');
-                bool obstacle = ObsObj != null && item.Name == ObsObj.Name;
-                KeepInReach(obstacle);
+                var kind = _levelsKinds[k];
+                KeepInReach(obstacle: !kind.Foothold);
                 item.Transform.Position = new Vector3(4f, BoardsPosY, 0f);
                 ProducedBoardList.Add(item.Transform);
-                Laid(foothold: !obstacle);
-                BoardsPosY += shortGap ? Scene.Random.Range(1.0f, 1.6f) : Scene.Random.Range(2.5f, 2.9f);
+                Laid(kind.Foothold);
+                BoardsPosY += GapAbove(kind);
                 LevelsObj.RemoveAt(k);
+                _levelsKinds.RemoveAt(k);
             }
             else
             {
@@ -230,6 +244,10 @@ public sealed partial class LevelCreating : Behaviour
         if (foothold) _footholdY = BoardsPosY;
     }
 
+    /// <summary>The gap above an item board of <paramref name="kind"/>.</summary>
+    private float GapAbove(ItemBoardKind kind) =>
+        kind.Gap == ItemBoardGap.Short ? Scene.Random.Range(1.0f, 1.6f) : Scene.Random.Range(2.5f, 2.9f);
+
     /// <summary>The gap above a plain board: usually small, now and then a large one.</summary>
     public void DistanceBoard()
     {
@@ -250,5 +268,6 @@ public sealed partial class LevelCreating : Behaviour
     {
         for (int i = 0; i < LevelsObj.Count; i++) Scene.Destroy(LevelsObj[i]);
         LevelsObj.Clear();
+        _levelsKinds.Clear();
     }
 }
