@@ -60,7 +60,12 @@ public static class Program
 
         int code = options.Headless ? HeadlessRun.Run(options, desktop, log) : RunWindowed(options, desktop, log);
 
-        if (!desktop.Store.FlushNow()) log.Warn("store: the last progress could not be saved");
+        if (!desktop.Store.FlushNow())
+        {
+            // The one line a script or a player needs: this run's progress is not on the disk.
+            log.Error($"plankrise: progress could not be saved to {desktop.Store.FilePath}; this run's progress is lost");
+            if (code == 0) code = 1;
+        }
         if (!desktop.Preferences.FlushNow()) log.Warn("store: the settings could not be saved");
         return code;
     }
@@ -113,6 +118,7 @@ public static class Program
         var gamepadHints = scene.FindFirst<GamepadHints>();
         var inspector = new InspectorOverlay(scene, Path.GetDirectoryName(desktop.Store.FilePath) ?? "", drawer.Elements, options.Inspect);
         int frame = 0, exitCode = 0;
+        var notice = new NoticeLine();
         //--------------------------------------------------------------------------------------
 
         // Main game loop
@@ -176,6 +182,7 @@ public static class Program
             BeginDrawing();
             drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
             inspector.Draw();
+            if (notice.Update(NoticeLine.For(desktop.Store, folderInUse: false), log) is { } line) drawer.DrawNotice(line, width, height);
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;

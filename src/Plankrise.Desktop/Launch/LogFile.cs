@@ -13,10 +13,13 @@ public sealed class LogFile : IDisposable
     private readonly object _lock = new();
     private StreamWriter? _writer;
 
-    private LogFile(string path, StreamWriter? writer)
+    private readonly TextWriter _stderr;
+
+    private LogFile(string path, StreamWriter? writer, TextWriter stderr)
     {
         Path = path;
         _writer = writer;
+        _stderr = stderr;
     }
 
     /// <summary>The log file of this run.</summary>
@@ -31,16 +34,17 @@ public sealed class LogFile : IDisposable
         try
         {
             if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // No buffer in the file stream: a line the disk refused is never written again from a finalizer.
+            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
 
-        var file = new LogFile(path, writer);
         // The fetch of remote values logs from the thread pool, so both sinks take a lock.
         var err = TextWriter.Synchronized(stderr);
+        var file = new LogFile(path, writer, err);
         log.AddSink(line => err.WriteLine(line));
         log.AddSink(file.Write);
         if (problem != null) log.Warn($"log: cannot write {path} ({problem}); logging to standard error only");
@@ -49,15 +53,29 @@ public sealed class LogFile : IDisposable
 
     private void Write(string line)
     {
-        lock (_lock) _writer?.WriteLine(line);
+        lock (_lock)
+        {
+            if (_writer == null) return;
+            try { _writer.WriteLine(line); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk: the rest of this run's log goes to standard error only, and quitting cannot fail on it.
+                Close();
+                try { _stderr.WriteLine($"log: cannot write {Path} any more ({e.Message}); logging to standard error only"); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    private void Close()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _writer = null;
     }
 
     public void Dispose()
     {
-        lock (_lock)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+        lock (_lock) Close();
     }
 }

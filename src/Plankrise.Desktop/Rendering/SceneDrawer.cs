@@ -10,7 +10,7 @@ namespace Plankrise.Desktop;
 /// particles, then the screen pulse and, while paused, the pause screen. Owns every GPU resource it uses.
 /// Where the window has no multisampling, the sky and meshes go through the edge smoother on their way.
 /// </summary>
-internal sealed class SceneDrawer : IDisposable
+internal sealed partial class SceneDrawer : IDisposable
 {
     private readonly FontSet _fonts;
     private readonly TextCache _texts;

@@ -50,6 +50,9 @@ public sealed class FileStore : MemoryStore
     /// <summary>True while there are changes not yet on the disk.</summary>
     public bool IsDirty => _dirty;
 
+    /// <summary>True from a write the disk refused until a write succeeds again: progress is not reaching the disk.</summary>
+    public bool SavingFails => _failing;
+
     protected override void MarkDirty() => _dirty = true;
 
     /// <summary>Writes the changes if there are any, unless the last write failed less than <see cref="RetryInterval"/> ago.</summary>
