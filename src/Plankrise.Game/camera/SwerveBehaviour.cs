@@ -23,15 +23,14 @@ public sealed class SwerveBehaviour : Behaviour
         if (input.Pressed)
         {
             startX = PlayerTransform.LocalPosition.X;
-            rectZero.WorldPosition = PointerOnCanvas(input);
+            rectZero.WorldPosition = PointerInPixels(input);
         }
         else if (input.Held)
         {
-            rectDynamic.WorldPosition = PointerOnCanvas(input);
+            rectDynamic.WorldPosition = PointerInPixels(input);
             float d = rectDynamic.AnchoredPosition.X - rectZero.AnchoredPosition.X;
-            // The markers' distance in canvas units over the window's width in pixels: the steering is tuned
-            // per pixel of the window, so on a window smaller than the canvas a drag of the same share of the
-            // screen steers further.
+            // Both markers are placed at the pointer's pixel position, so their distance is in pixels and a
+            // drag of the same share of the window steers the same at every window size.
             float width = input.ScreenWidth;
             rangeX = width > 0f ? SwerveFactor * (d / width) : 0f;
             float x = MathF.Max(-SwerveRange, MathF.Min(SwerveRange, startX + rangeX));
@@ -44,9 +43,6 @@ public sealed class SwerveBehaviour : Behaviour
         }
     }
 
-    private Vector3 PointerOnCanvas(PointerInput input)
-    {
-        var p = Scene.Canvas.ScreenToCanvas(input.Position);
-        return new Vector3(p.X, 0f, 0f);
-    }
+    // The markers are never drawn: they only measure the drag, in the window's pixels (z is always 0).
+    private static Vector3 PointerInPixels(PointerInput input) => new(input.Position.X, 0f, 0f);
 }

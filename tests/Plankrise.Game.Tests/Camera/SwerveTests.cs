@@ -55,10 +55,7 @@ public class SwerveTests
     public void Markers_a_quarter_of_the_window_width_in_pixels_apart_move_one_unit_with_factor_four(int width, int height)
     {
         var drag = new Drag(width, height, range: 5f, startX: 0.5f);
-        // The markers sit in canvas units; on a window smaller than the canvas a pixel is more than one unit.
-        float share = 0.25f * drag.Host.Scene.Canvas.ScaleFactor;
-
-        drag.DragBetween(0.25f, 0.25f + share);
+        drag.DragBetween(0.25f, 0.5f);
 
         Assert.Equal(width / 4f, drag.Swerve.rectDynamic.AnchoredPosition.X - drag.Swerve.rectZero.AnchoredPosition.X, 2);
         Assert.Equal(1.5f, drag.X, 3);
@@ -105,15 +102,15 @@ public class SwerveTests
     }
 
     [Fact]
-    public void The_markers_sit_under_the_press_and_the_pointer()
+    public void The_markers_take_the_press_and_the_pointer_in_pixels()
     {
         var drag = new Drag();
         var scene = drag.Host.Scene;
 
         drag.DragBetween(0.25f, 0.5f);
 
-        Assert.Equal(scene.Canvas.Size.X * 0.25f, drag.Swerve.rectZero.WorldPosition.X, 2);
-        Assert.Equal(scene.Canvas.Size.X * 0.5f, drag.Swerve.rectDynamic.WorldPosition.X, 2);
+        Assert.Equal(scene.Input.ScreenWidth * 0.25f, drag.Swerve.rectZero.WorldPosition.X, 2);
+        Assert.Equal(scene.Input.ScreenWidth * 0.5f, drag.Swerve.rectDynamic.WorldPosition.X, 2);
         Assert.Equal(0f, drag.Swerve.rectDynamic.WorldPosition.Y, 2);
     }
 }

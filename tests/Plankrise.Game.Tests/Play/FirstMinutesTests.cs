@@ -108,10 +108,11 @@ public class FirstMinutesTests
     }
 
     [Theory]
-    // A drag of an eighth of the window: 67.5 pixels at 540 wide is 135 canvas units, a quarter of the
-    // window's 540 pixels, so with the factor of 6 the balloon moves 1.5; at 1080 wide it moves 0.75.
-    [InlineData(540, 960, 1.5f)]
+    // A drag of an eighth of the window moves the balloon an eighth of the factor of 6, at every window size
+    // (taken over the canvas's width, a 540-pixel window steered half as far).
+    [InlineData(540, 960, 0.75f)]
     [InlineData(1080, 1920, 0.75f)]
+    [InlineData(720, 1560, 0.75f)]
     public void Steering_takes_the_drag_over_the_windows_width_in_pixels(int width, int height, float expected)
     {
         var g = new GameFixture(width: width, height: height);
