@@ -1,8 +1,8 @@
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// What a player would call a collision in a frame's texts: two texts that show over each other, an interface text
-/// cut by the window's edge, a text too small to read. Each problem is one line naming the texts and the pixels.
+/// What a player would call a collision in a frame's texts: two texts that show over each other, an icon of the
+/// interface over a text it does not belong to, an interface text cut by the window's edge, a text too small to read. Each problem is one line naming the texts and the pixels.
 /// </summary>
 public static class LayoutCheck
 {
@@ -34,7 +34,30 @@ public static class LayoutCheck
                     problems.Add($"{Name(a)} at {Box(a)} overlaps {Name(b)} at {Box(b)} by {ox:0.#} x {oy:0.#} px");
             }
         }
+        var elements = layout.Elements;
+        for (int k = 0; k < elements.Count; k++)
+        {
+            var icon = elements[k];
+            if (!icon.ImageShows || icon.Image!.Icon == null || icon.Image.Color.A < 0.2f) continue;
+            for (int i = 0; i < texts.Count; i++)
+            {
+                var t = texts[i];
+                if (!t.Visible || t.Layer != TextLayer.Interface || (skip != null && skip(t))) continue;
+                // A label on a button with an icon of its own is the button's business.
+                if (t.Label != null && IsWithin(t.Label.GameObject.Transform, icon.Rect.GameObject.Transform)) continue;
+                float ox = MathF.Min(t.Right, icon.X + icon.W) - MathF.Max(t.X, icon.X);
+                float oy = MathF.Min(t.Bottom, icon.Y + icon.H) - MathF.Max(t.Y, icon.Y);
+                if (ox > Tolerance && oy > Tolerance)
+                    problems.Add($"the \"{icon.Image.Icon}\" icon of {icon.Rect.GameObject.Name} at ({icon.X:0},{icon.Y:0} {icon.W:0}x{icon.H:0}) covers {Name(t)} at {Box(t)}");
+            }
+        }
         return problems;
+    }
+
+    private static bool IsWithin(Engine.Transform t, Engine.Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
     }
 
     private static string Name(in LaidText t) =>

@@ -14,7 +14,7 @@ internal static class GamepadBadges
 
         // The tap hint: the pad's button takes the hand's place.
         var hand = c.TapPanel.FindChild("Hand")!;
-        Add(hints, s, c.TapPanel.Transform, "TapBadge", Ui.Center, new Vector2(-200, 0), 120, GamepadHints.TapGlyph, 64, Palette.Button);
+        Add(hints, s, c.TapPanel.Transform, "TapBadge", Ui.Center, new Vector2(-230, 0), 120, GamepadHints.TapGlyph, 64, Palette.Button);
         hints.Replaced.Add(hand);
 
         Add(hints, s, c.SellButtonTapPanel.Transform, "SellHintBadge", new Vector2(0f, 0.5f), new Vector2(-50, 0), 90, GamepadHints.SellGlyph, 50, Palette.ButtonBlue);

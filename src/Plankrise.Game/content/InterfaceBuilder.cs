@@ -28,12 +28,17 @@ internal static class InterfaceBuilder
         play.BindRelease(c.ClickUp);
 
         BuildInGame(s, root, c);
-        BuildStart(s, root, c);
+        var (title, subtitle) = BuildStart(s, root, c);
         BuildBanners(s, root, c);
         BuildHints(s, root, c);
         BuildSettings(s, root);
         BuildPrivacy(s, root);
         GamepadBadges.Build(s, root, c);
+        var rules = s.CreateObject("ScreenRules", root).AddComponent<ScreenRules>();
+        rules.Canvas = c;
+        rules.Title = title;
+        rules.Subtitle = subtitle;
+        rules.Settings = root.GameObject.FindChild("Settings")!.GetComponent<SettingUIScript>()!;
 
         r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
         r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
@@ -52,7 +57,8 @@ internal static class InterfaceBuilder
         Ui.Image(s, money.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPoint", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
 
-        var level = Ui.Image(s, p, "LevelPill", Ui.TopLeft, new Vector2(36, -150), new Vector2(220, 80), Palette.Panel, roundness: 1f);
+        // Beside the money, out of the way of the coins flying in to it.
+        var level = Ui.Image(s, p, "LevelPill", Ui.TopLeft, new Vector2(412, -48), new Vector2(220, 80), Palette.Panel, roundness: 1f);
         c.PlayerLevelPillTMP = Ui.Fill(s, level.Transform, "PlayerLevel", "Lv 1", 44, Palette.Lemon);
 
         c.GameLevelTMP = Ui.Label(s, p, "Stage", Ui.Top, new Vector2(0, -150), new Vector2(420, 80), "STAGE 1", 56, Color.White);
@@ -83,7 +89,7 @@ internal static class InterfaceBuilder
         sell.Bind(c.SellButton);
     }
 
-    private static void BuildStart(Scene s, Transform root, CanvasController c)
+    private static (GameObject Title, GameObject Subtitle) BuildStart(Scene s, Transform root, CanvasController c)
     {
         var panel = Ui.Stretch(s, root, "StartPanel");
         c.StartPanel = panel;
@@ -107,6 +113,7 @@ internal static class InterfaceBuilder
         c.JumpPowerButton.Bind(c.JumpPowerButtonClick);
         c.PlayerLevelButton.Bind(c.PlayerLevelButtonClick);
         c.IncomeButton.Bind(c.IncomeButtonClick);
+        return (title.GameObject, subtitle.GameObject);
     }
 
     private static UiButton ShopCard(Scene s, Transform p, string name, float x, string title, string icon, Color color,
@@ -126,10 +133,12 @@ internal static class InterfaceBuilder
 
     private static void BuildBanners(Scene s, Transform root, CanvasController c)
     {
-        c.ContinuePanel = Banner(s, root, "ContinuePanel", "STAGE COMPLETE!", Palette.Gold, -560);
-        c.FightPanel = Banner(s, root, "FightPanel", "FIGHT!", Palette.EnemyRed, -560);
-        c.WinPanel = Banner(s, root, "WinPanel", "YOU WIN!", Palette.Button, -560);
-        c.FailPanel = Banner(s, root, "FailPanel", "OOPS!", Palette.Coral, -560);
+        // In the title's place, which gives way to it.
+        c.ContinuePanel = Banner(s, root, "ContinuePanel", "STAGE COMPLETE!", Palette.Gold, -300);
+        // Under the top bar too, clear of the fighters and their levels.
+        c.FightPanel = Banner(s, root, "FightPanel", "FIGHT!", Palette.EnemyRed, -300);
+        c.WinPanel = Banner(s, root, "WinPanel", "YOU WIN!", Palette.Button, -300);
+        c.FailPanel = Banner(s, root, "FailPanel", "OOPS!", Palette.Coral, -300);
     }
 
     private static GameObject Banner(Scene s, Transform root, string name, string text, Color color, float y)
@@ -143,23 +152,24 @@ internal static class InterfaceBuilder
 
     private static void BuildHints(Scene s, Transform root, CanvasController c)
     {
-        var tap = Ui.Image(s, root, "TapPanel", Ui.Center, new Vector2(0, -360), new Vector2(620, 220), new Color(0, 0, 0, 0.45f), roundness: 0.4f);
-        Ui.Image(s, tap.Transform, "Hand", Ui.Center, new Vector2(-200, 0), new Vector2(130, 130), Color.White, "hand", 0.2f);
-        Ui.Label(s, tap.Transform, "Text", Ui.Center, new Vector2(60, 0), new Vector2(420, 100), "TAP TO CLIMB!", 60, Color.White);
+        var tap = Ui.Image(s, root, "TapPanel", Ui.Center, new Vector2(0, -360), new Vector2(640, 200), new Color(0, 0, 0, 0.5f), roundness: 0.4f);
+        Ui.Image(s, tap.Transform, "Hand", Ui.Center, new Vector2(-230, 0), new Vector2(120, 120), Color.White, "hand", 0.2f);
+        Ui.Label(s, tap.Transform, "Text", Ui.Center, new Vector2(70, 0), new Vector2(420, 100), "TAP TO CLIMB!", 58, Color.White);
         tap.GameObject.SetActive(false);
         c.TapPanel = tap.GameObject;
 
-        var sellHint = Ui.Image(s, root, "SellButtonTapPanel", Ui.Bottom, new Vector2(0, 420), new Vector2(420, 110), new Color(0, 0, 0, 0.5f), roundness: 1f);
-        // Pointing down at the sell button.
-        Ui.Image(s, sellHint.Transform, "Arrow", Ui.Bottom, new Vector2(0, -60), new Vector2(80, 80), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
-        Ui.Fill(s, sellHint.Transform, "Text", "SELL YOUR STACK!", 46, Palette.Lemon);
+        // Above the stack's value, pointing down at the sell button.
+        var sellHint = Ui.Image(s, root, "SellButtonTapPanel", Ui.Bottom, new Vector2(0, 430), new Vector2(520, 90), new Color(0, 0, 0, 0.55f), roundness: 1f);
+        Ui.Image(s, sellHint.Transform, "Arrow", new Vector2(1f, 0.5f), new Vector2(36, 0), new Vector2(64, 64), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
+        // The words keep clear of the arrow however large the text is set.
+        Ui.Label(s, sellHint.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(520 - 120, 90), "SELL YOUR STACK!", 44, Palette.Lemon);
         sellHint.GameObject.SetActive(false);
         c.SellButtonTapPanel = sellHint.GameObject;
 
         // Between the shop row and the start button, pointing down at the cards.
         var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 342), new Vector2(520, 76), new Color(0, 0, 0, 0.55f), roundness: 1f);
-        Ui.Image(s, incHint.Transform, "Arrow", new Vector2(0f, 0.5f), new Vector2(-36, 0), new Vector2(64, 64), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
-        Ui.Fill(s, incHint.Transform, "Text", "BUY AN UPGRADE!", 42, Palette.Lemon);
+        Ui.Image(s, incHint.Transform, "Arrow", new Vector2(1f, 0.5f), new Vector2(36, 0), new Vector2(64, 64), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
+        Ui.Label(s, incHint.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(520 - 120, 76), "BUY AN UPGRADE!", 42, Palette.Lemon);
         incHint.GameObject.SetActive(false);
         c.IncButtonTapPanel = incHint.GameObject;
     }
@@ -190,9 +200,11 @@ internal static class InterfaceBuilder
     private static void BuildSettings(Scene s, Transform root)
     {
         // The panel slides between its closed place above the screen and its open place below the gear.
-        // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. At
-        // 160 high the closed panel sits above the screen's top edge.
-        var panel = Ui.Image(s, root, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), SettingsPanel.Backing, roundness: 0.5f);
+        // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. Its
+        // two places are measured from the middle of a reference-sized frame hung from the top of the screen, so the
+        // closed place stays just above the top however tall the window, and the open one just below the gear.
+        var frame = Ui.Rect(s, root, "SettingsFrame", Ui.Top, Vector2.Zero, new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
+        var panel = Ui.Image(s, frame.Transform, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), SettingsPanel.Backing, roundness: 0.5f);
         var settingsGo = s.CreateObject("Settings", root);
         var settings = settingsGo.AddComponent<SettingUIScript>();
         settings.settingsOnOff = false;
