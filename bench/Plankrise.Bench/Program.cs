@@ -8,7 +8,9 @@ namespace Plankrise.Bench;
 /// the average frame cost (`-- play N SEED` with another seed than 5); `-- steady N SEED` sorts frames into steady
 /// ones and ones with events and shows what each allocates; `-- draw N` (on a screen or under xvfb-run) times the
 /// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N` times N launches to the
-/// first drawn frame; `-- sound FILE.wav [SEED]` renders the sound of a sell into a WAV file and measures the clips.
+/// first drawn frame; `-- sound FILE.wav [SEED]` renders the sound of a sell into a WAV file and measures the clips;
+/// `-- fair [MINUTES] [SEEDS]` plays the real scene with a model of a person at three reaction times and prints
+/// failures a minute, the time to clear stage 1 and the longest stretch without a failure.
 /// </summary>
 public static class Program
 {
@@ -19,6 +21,8 @@ public static class Program
             return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
         if (args.Length > 0 && args[0] == "play")
             return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
+        if (args.Length > 0 && args[0] == "fair")
+            return FairPlay.Run(args.Length > 1 ? double.Parse(args[1], inv) : 10, args.Length > 2 ? int.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "steady")
             return SteadyFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 120000, args.Length > 2 ? ulong.Parse(args[2], inv) : 3);
         if (args.Length > 0 && args[0] == "draw")
