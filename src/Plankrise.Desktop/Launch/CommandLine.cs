@@ -57,7 +57,9 @@ public static class CommandLine
                 ? Set(() => d.RemoteConfigUrl = v)
                 : $"--remote-config-url needs an http or https address, not '{v}'"),
         new("--screenshot", "FILE", "save a PNG of the last frame to FILE and quit (with --frames N, default 60)",
-            (d, v) => { d.ScreenshotPath = v; return null; }),
+            (d, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                ? Set(() => d.ScreenshotPath = v)
+                : $"--screenshot saves PNG pictures only: give a file name ending in .png, not '{v}'"),
         new("--frames", "N", "run N frames, then quit", (d, v) =>
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && f >= 1
                 ? Set(() => d.Frames = f)

@@ -83,6 +83,8 @@ public class CommandLineTests
     [InlineData("--data-dir|   ", "--data-dir needs a value, not only blanks")]
     [InlineData("--data-dir=\t", "--data-dir needs a value, not only blanks")]
     [InlineData("--screenshot| ", "--screenshot needs a value, not only blanks")]
+    [InlineData("--screenshot shot.jpg", "give a file name ending in .png, not 'shot.jpg'")]
+    [InlineData("--screenshot shot", "give a file name ending in .png")]
     public void A_wrong_command_line_exits_with_2_and_one_line_on_standard_error(string line, string expected)
     {
         var output = new StringWriter();

@@ -87,4 +87,53 @@ public sealed class FullDiskTests
         Assert.True(red > png.Width / 4, $"only {red} pixels of the notice's pill on its row");
         try { Directory.Delete(Path.GetDirectoryName(shot)!, recursive: true); } catch (IOException) { }
     }
+
+    [Fact]
+    public void A_screenshot_onto_a_full_disk_fails_clearly_and_leaves_no_cut_off_picture()
+    {
+        using var disk = FullDisk.Mount();
+        var data = Directory.CreateTempSubdirectory("plankrise-fullshot-data-").FullName;
+        // Room for the start of a picture (some 300 KB) but not all of it.
+        disk.Free();
+        File.WriteAllBytes(disk.Filler, new byte[(256 - 24) * 1024]);
+        var shot = Path.Combine(disk.Path, "shot.png");
+
+        var (ran, code, log) = ScreenshotTests.RunProgram("--screenshot", shot, "--frames", "5", "--data-dir", data, "--no-pause-on-blur", "--mute", "--seed", "3");
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        if (!ran) Assert.Skip("No display and no virtual screen here. " + log);
+
+        Assert.True(code == 1, $"exit {code}\n{log}");
+        Assert.Contains("screenshot: FAILED", log);
+        Assert.False(File.Exists(shot), "a picture was left under the name asked for");
+        Assert.Equal(new[] { "filler" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_picture_is_whole_only_with_every_chunk_up_to_its_end()
+    {
+        var dir = Directory.CreateTempSubdirectory("plankrise-png-").FullName;
+        try
+        {
+            var whole = Path.Combine(dir, "whole.png");
+            var png = new List<byte> { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+            void Chunk(string type, int length)
+            {
+                png.AddRange(new[] { (byte)(length >> 24), (byte)(length >> 16), (byte)(length >> 8), (byte)length });
+                png.AddRange(System.Text.Encoding.ASCII.GetBytes(type));
+                png.AddRange(new byte[length + 4]);
+            }
+            Chunk("IHDR", 13);
+            Chunk("IDAT", 100);
+            Chunk("IEND", 0);
+            File.WriteAllBytes(whole, png.ToArray());
+            Assert.Null(Screenshot.CheckPng(whole));
+
+            foreach (int cut in new[] { 0, 5, 20, png.Count - 12, png.Count - 1 })
+            {
+                File.WriteAllBytes(whole, png.Take(cut).ToArray());
+                Assert.NotNull(Screenshot.CheckPng(whole));
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
