@@ -101,4 +101,33 @@ public class TowerTests
         Assert.Equal(1.2f, store.GetFloat(StoreKeys.TimeLevel), 5);
         Assert.Equal(50.4f * 1.1f, again.Level.FinishCubePosY, 3);
     }
+
+    [Fact]
+    public void An_obstacle_over_an_enemy_stays_where_it_was_drawn_and_the_board_over_it_within_reach()
+    {
+        // Stage 7, obstacles among enemies: an obstacle a long gap (2.5 to 2.9) over an enemy, and the board over
+        // the obstacle another long gap higher, is still within the jump of the enemy's board.
+        var g = new GameFixture(GameFixture.Returning(7), Remote(("CollectCount", 0), ("WeakEnemiesCount", 8), ("BossEnemiesCount", 0), ("ObsCount", 8)));
+        for (int i = 0; i < 9; i++)
+        {
+            g.Level.RemoteControlLevelDizayn();
+            g.Level.CreateBoard();
+        }
+        var boards = g.Level.ProducedBoardList;
+        float widest = StoreKeys.FirstJumpAmount - 1.5f;
+        int overEnemies = 0, foothold = 0;
+        for (int i = 1; i < boards.Count; i++)
+        {
+            bool obstacle = boards[i].GameObject.GetComponent<ObsTrigger>() != null;
+            if (obstacle && boards[i - 1].GameObject.GetComponent<EnemyTrigger>() != null)
+            {
+                overEnemies++;
+                Assert.InRange(boards[i].Position.Y - boards[i - 1].Position.Y, 2.5f - 1e-3f, 2.9f + 1e-3f);
+            }
+            if (obstacle) continue;
+            Assert.True(boards[i].Position.Y - boards[foothold].Position.Y <= widest + 1e-3f, $"board {i} is out of reach of board {foothold}");
+            foothold = i;
+        }
+        Assert.True(overEnemies >= 10, $"only {overEnemies} obstacles over enemies");
+    }
 }
