@@ -20,6 +20,7 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly InterfaceDrawer _interface;
     private readonly SceneWalk _walk = new();
     private readonly EdgeSmoother _smoother;
+    private readonly ShadowPass _shadows = new();
     private readonly TextLayout _layout;
 
     public SceneDrawer(GameLog log, bool smoothEdges)
@@ -70,6 +71,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _walk.Walk(scene, view);
         _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
+        _shadows.Draw(_walk, view);
         _smoother.EndWorld();
         _layout.Build(scene, _walk.Interface, _walk.Labels, view, paused);
         _labels.Draw(_layout, pixelScale);
@@ -105,6 +107,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _meshes.Dispose();
         _sky.Dispose();
         _smoother.Dispose();
+        _shadows.Dispose();
         _fonts.Dispose();
     }
 }

@@ -22,6 +22,13 @@ public sealed class SceneWalk
         public Vector3 Centre;
     }
 
+    /// <summary>A blob shadow and the world position of its object.</summary>
+    public struct PlacedShadow
+    {
+        public BlobShadow Shadow;
+        public Vector3 Position;
+    }
+
     /// <summary>A world label and where it is.</summary>
     public struct PlacedLabel
     {
@@ -31,17 +38,20 @@ public sealed class SceneWalk
 
     private PlacedMesh[] _meshes = new PlacedMesh[256];
     private PlacedLabel[] _labels = new PlacedLabel[16];
+    private PlacedShadow[] _shadows = new PlacedShadow[8];
     private readonly List<UiRect> _interface = new();
     private CameraView _view;
 
     public int MeshCount { get; private set; }
     public int LabelCount { get; private set; }
+    public int ShadowCount { get; private set; }
 
     /// <summary>Meshes left out because they are wholly outside the view.</summary>
     public int Skipped { get; private set; }
 
     public ReadOnlySpan<PlacedMesh> Meshes => new(_meshes, 0, MeshCount);
     public ReadOnlySpan<PlacedLabel> Labels => new(_labels, 0, LabelCount);
+    public ReadOnlySpan<PlacedShadow> Shadows => new(_shadows, 0, ShadowCount);
 
     /// <summary>Interface rectangles of active objects, parents before children, in the order the canvas draws them.</summary>
     public IReadOnlyList<UiRect> Interface => _interface;
@@ -51,7 +61,8 @@ public sealed class SceneWalk
         // Drop last frame's references, so destroyed objects can be collected.
         Array.Clear(_meshes, 0, MeshCount);
         Array.Clear(_labels, 0, LabelCount);
-        MeshCount = LabelCount = Skipped = 0;
+        Array.Clear(_shadows, 0, ShadowCount);
+        MeshCount = LabelCount = ShadowCount = Skipped = 0;
         _interface.Clear();
         _view = view;
 
@@ -75,6 +86,7 @@ public sealed class SceneWalk
             {
                 case MeshRenderer { Enabled: true } r: AddMesh(r, position, rotation, scale); break;
                 case WorldLabel { Enabled: true } l: AddLabel(l, position); break;
+                case BlobShadow { Enabled: true } b: AddShadow(b, position); break;
                 // The canvas knows one rectangle an object.
                 case UiRect rect when !hasRect: _interface.Add(rect); hasRect = true; break;
             }
@@ -111,6 +123,14 @@ public sealed class SceneWalk
         m.Rotation = rotation;
         m.Scale = scale;
         m.Centre = centre;
+    }
+
+    private void AddShadow(BlobShadow b, Vector3 position)
+    {
+        if (ShadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        ref var p = ref _shadows[ShadowCount++];
+        p.Shadow = b;
+        p.Position = position;
     }
 
     private void AddLabel(WorldLabel l, Vector3 position)

@@ -128,6 +128,8 @@ internal sealed class Boards
         var enemy = s.CreateObject("Enemy", root.Transform);
         enemy.Transform.LocalPosition = new Vector3(0.95f, Size.Y * 0.5f, 0.75f);
         enemy.Transform.LocalScale = new Vector3(scale, scale, scale);
+        var shadow = enemy.AddComponent<BlobShadow>();
+        shadow.Radius = 0.7f * scale;
         var body = s.CreateObject("EnemyBody", enemy.Transform);
         var skin = Shapes.Mat(name + "Skin", color);
         var look = s.CreateObject("Look", body.Transform);

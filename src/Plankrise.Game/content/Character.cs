@@ -27,6 +27,8 @@ internal sealed class Character
         c.Rig = rig;
         c.Body = rig.AddComponent<Rigidbody>();
         c.Body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        // The shadow on the board below shows how far the character is above it.
+        rig.AddComponent<BlobShadow>().Radius = 0.9f;
 
         // Feet rest on the boards; a board sliding into the body above them is a failure. The two volumes
         // follow the fall (see FeetReach), so a tap seen with the feet still above the next board lands.
