@@ -8,7 +8,7 @@ namespace Plankrise.Bench;
 /// the average frame cost (`-- play N SEED` with another seed than 5); `-- steady N SEED` sorts frames into steady
 /// ones and ones with events and shows what each allocates; `-- draw N` (on a screen or under xvfb-run) times the
 /// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N` times N launches to the
-/// first drawn frame; `-- sound FILE.wav [SEED]` renders the sound of a sell into a WAV file and measures the clips;
+/// first drawn frame; `-- inspect N` times N desktop frames with the inspector shut and open; `-- sound FILE.wav [SEED]` renders the sound of a sell into a WAV file and measures the clips;
 /// `-- fair [MINUTES] [SEEDS]` plays the real scene with a model of a person at three reaction times and prints
 /// failures a minute, the time to clear stage 1 and the longest stretch without a failure.
 /// </summary>
@@ -29,6 +29,8 @@ public static class Program
             return DrawBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 600);
         if (args.Length > 1 && args[0] == "sound")
             return SellSound.Run(args[1], args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
+        if (args.Length > 0 && args[0] == "inspect")
+            return InspectorBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 1200);
         if (args.Length > 0 && args[0] == "launch")
             return LaunchBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 5);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

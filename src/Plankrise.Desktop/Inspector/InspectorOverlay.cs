@@ -27,6 +27,9 @@ internal sealed class InspectorOverlay
 
     public bool IsOpen => _inspector is { Open: true };
 
+    /// <summary>The inspector, once it has been opened.</summary>
+    public Inspector? Inspector => _inspector;
+
     public void Toggle()
     {
         if (_inspector == null) _inspector = new Inspector(_scene, _dataFolder, _drawer);

@@ -13,7 +13,7 @@ namespace Plankrise.Desktop;
 /// icons (the developer set here: info, pause, play, step, close, fold, bar; any other from the game's painter). The
 /// pressable element under the pointer is lit.
 /// </summary>
-internal sealed class ElementDrawer : IUiTextMeasure
+internal sealed class ElementDrawer : IUiTextMeasure, IDisposable
 {
     private readonly FontSet _fonts;
     private readonly TextCache _texts;
@@ -32,17 +32,137 @@ internal sealed class ElementDrawer : IUiTextMeasure
     /// <summary>Widths as this font draws them, in canvas units.</summary>
     public float Width(string text, float fontSize) => _texts.Get(text).UnitWidth * fontSize;
 
-    /// <param name="scale">Drawn pixels per canvas unit.</param>
+    /// <summary>
+    /// Draws <paramref name="canvas"/> at <paramref name="scale"/> drawn pixels per canvas unit. The picture is kept in
+    /// a texture and drawn again only when something on the canvas changed (a refresh, a press, the pointer moving
+    /// onto another control), so a standing panel costs the frame one textured rectangle.
+    /// </summary>
     public void Draw(UiElementCanvas canvas, float scale)
     {
         if (scale <= 0f) return;
-        _scale = scale;
         canvas.Layout();
+        var area = Bounds(canvas, scale);
+        if (area.Width <= 0 || area.Height <= 0) return;
+        if (!KeepPicture)
+        {
+            _scale = scale;
+            _origin = Vector2.Zero;
+            DrawRoots(canvas);
+            return;
+        }
+        if (!_cacheOk || canvas != _cachedCanvas || canvas.Version != _cachedVersion || scale != _cachedScale || area != _cachedArea)
+        {
+            if (!Render(canvas, scale, area))
+            {
+                // No texture to keep the picture in: draw it straight onto the frame.
+                _scale = scale;
+                _origin = Vector2.Zero;
+                DrawRoots(canvas);
+                return;
+            }
+            _cachedCanvas = canvas;
+            _cachedVersion = canvas.Version;
+            _cachedScale = scale;
+            _cachedArea = area;
+            var roots = canvas.Roots;
+            _opaqueBand = roots.Count == 1 && roots[0].BackgroundColor.A >= 1f ? (int)MathF.Ceiling(roots[0].CornerRadius * scale) + 2 : 0;
+        }
+        // Render textures are stored bottom up. Between the rounded corners an opaque panel hides what is under it
+        // whole, so that band is copied without blending, which a software renderer does much faster.
+        int band = _opaqueBand;
+        if (band <= 0 || area.Height <= 2 * band)
+        {
+            DrawTextureRec(_target.Texture, new Rectangle(0, 0, area.Width, -area.Height), new Vector2(area.X, area.Y), RColor.White);
+            return;
+        }
+        Blit(area, 0, band);
+        Blit(area, area.Height - band, band);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Blit(area, band, area.Height - 2 * band);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    // Rows top to top + height of the kept picture, in place.
+    private void Blit((int X, int Y, int Width, int Height) area, int top, int height)
+    {
+        var source = new Rectangle(0, area.Height - top, area.Width, -height);
+        DrawTextureRec(_target.Texture, source, new Vector2(area.X, area.Y + top), RColor.White);
+    }
+
+    // Height in pixels of the rounded ends of a single opaque root, or 0 when the picture must be blended whole.
+    private int _opaqueBand;
+
+    /// <summary>Whether the picture is kept in a texture between changes (the bench compares both ways).</summary>
+    public bool KeepPicture { get; set; } = true;
+
+    /// <summary>Drops the kept picture (the window's context is going away).</summary>
+    public void Dispose()
+    {
+        if (_targetSize != (0, 0)) UnloadRenderTexture(_target);
+        _targetSize = (0, 0);
+        _cacheOk = false;
+    }
+
+    private UiElementCanvas? _cachedCanvas;
+    private int _cachedVersion;
+    private float _cachedScale;
+    private (int X, int Y, int Width, int Height) _cachedArea;
+    private bool _cacheOk;
+    private RenderTexture2D _target;
+    private (int W, int H) _targetSize;
+    private Vector2 _origin;
+
+    // Whole pixels around every visible root element.
+    private static (int X, int Y, int Width, int Height) Bounds(UiElementCanvas canvas, float scale)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var roots = canvas.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (!r.Visible) continue;
+            x0 = MathF.Min(x0, r.LayoutPosition.X);
+            y0 = MathF.Min(y0, r.LayoutPosition.Y);
+            x1 = MathF.Max(x1, r.LayoutPosition.X + r.LayoutSize.X);
+            y1 = MathF.Max(y1, r.LayoutPosition.Y + r.LayoutSize.Y);
+        }
+        if (x0 > x1) return default;
+        int x = (int)MathF.Floor(x0 * scale), y = (int)MathF.Floor(y0 * scale);
+        return (x, y, (int)MathF.Ceiling(x1 * scale) - x + 1, (int)MathF.Ceiling(y1 * scale) - y + 1);
+    }
+
+    private bool Render(UiElementCanvas canvas, float scale, (int X, int Y, int Width, int Height) area)
+    {
+        if (_targetSize != (area.Width, area.Height))
+        {
+            if (_targetSize != (0, 0)) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(area.Width, area.Height);
+            _targetSize = IsRenderTextureValid(_target) ? (area.Width, area.Height) : (0, 0);
+        }
+        _cacheOk = _targetSize != (0, 0);
+        if (!_cacheOk) return false;
+        _scale = scale;
+        _origin = new Vector2(area.X, area.Y);
+        BeginTextureMode(_target);
+        ClearBackground(new RColor(0, 0, 0, 0));
+        // Alpha adds up as coverage, so what is drawn over the opaque panel stays opaque in the texture.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        DrawRoots(canvas);
+        EndBlendMode();
+        EndTextureMode();
+        return true;
+    }
+
+    private void DrawRoots(UiElementCanvas canvas)
+    {
         var roots = canvas.Roots;
         for (int i = 0; i < roots.Count; i++) DrawElement(roots[i], canvas.Hovered);
     }
 
-    private Rectangle Pixels(Vector2 at, Vector2 size) => new(at.X * _scale, at.Y * _scale, size.X * _scale, size.Y * _scale);
+    private Rectangle Pixels(Vector2 at, Vector2 size) => new(at.X * _scale - _origin.X, at.Y * _scale - _origin.Y, size.X * _scale, size.Y * _scale);
 
     private void DrawElement(UiElement e, UiElement? hovered)
     {

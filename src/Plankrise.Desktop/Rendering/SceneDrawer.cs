@@ -104,6 +104,7 @@ internal sealed partial class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        Elements.Dispose();
         _meshes.Dispose();
         _sky.Dispose();
         _smoother.Dispose();

@@ -15,6 +15,10 @@ public sealed partial class UiElement
     private string _text = "";
     private bool _visible = true;
     private Vector2 _position;
+    private Color _borderColor = Color.Clear, _background = Color.Clear, _foreColor = Color.White;
+    private string? _iconName;
+    private float _corner;
+    private TextAlign _align = TextAlign.Left;
 
     internal UiElement(UiElementCanvas canvas, UiElementKind kind)
     {
@@ -40,7 +44,11 @@ public sealed partial class UiElement
             if (string.Equals(_text, value, StringComparison.Ordinal)) return;
             _text = value;
             // A one-line text of fixed width cannot move anything else; otherwise its box may grow or shrink.
-            if (!float.IsNaN(FixedWidth) && !Wrap) LaidText = value;
+            if (!float.IsNaN(FixedWidth) && !Wrap)
+            {
+                LaidText = value;
+                Canvas.Touch();
+            }
             else Canvas.LayoutChanged();
         }
     }
@@ -85,18 +93,18 @@ public sealed partial class UiElement
     public UiThickness MarginBox { get; internal set; }
     public UiThickness PaddingBox { get; internal set; }
     public float BorderWidth { get; internal set; }
-    public Color BorderColor { get; set; } = Color.Clear;
-    public float CornerRadius { get; internal set; }
-    public Color BackgroundColor { get; set; } = Color.Clear;
+    public Color BorderColor { get => _borderColor; set { _borderColor = value; Canvas.Touch(); } }
+    public float CornerRadius { get => _corner; internal set { _corner = value; Canvas.Touch(); } }
+    public Color BackgroundColor { get => _background; set { _background = value; Canvas.Touch(); } }
     /// <summary>Colour of a text, an icon or a separator.</summary>
-    public Color ForeColor { get; set; } = Color.White;
+    public Color ForeColor { get => _foreColor; set { _foreColor = value; Canvas.Touch(); } }
     /// <summary>Letter height of a text, or the side of an icon, in canvas units.</summary>
     public float FontSize { get; internal set; } = 26f;
-    public TextAlign TextAlign { get; internal set; } = TextAlign.Left;
+    public TextAlign TextAlign { get => _align; internal set { _align = value; Canvas.Touch(); } }
     /// <summary>Whether a text breaks into lines that fit its width.</summary>
     public bool Wrap { get; internal set; }
     /// <summary>Name of the icon an icon element shows.</summary>
-    public string? IconName { get; set; }
+    public string? IconName { get => _iconName; set { _iconName = value; Canvas.Touch(); } }
     /// <summary>Space between the children of a row or column.</summary>
     public float Gap { get; internal set; }
     /// <summary>A fixed width or height of the border box, or NaN to size from the content.</summary>

@@ -34,7 +34,7 @@ public sealed class UiElementCanvas
         {
             if (_size == value) return;
             _size = value;
-            _layoutDirty = true;
+            LayoutChanged();
         }
     }
 
@@ -47,7 +47,20 @@ public sealed class UiElementCanvas
     public bool LayoutPending => _layoutDirty;
 
     /// <summary>The pressable element under the pointer, which the host lights up; set by the host.</summary>
-    public UiElement? Hovered { get; set; }
+    public UiElement? Hovered
+    {
+        get => _hovered;
+        set
+        {
+            if (_hovered == value) return;
+            _hovered = value;
+            Touch();
+        }
+    }
+    private UiElement? _hovered;
+
+    /// <summary>Counts every change that alters what is drawn, so a host may keep the last picture while it stands.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Adds a root column at <paramref name="position"/>.</summary>
     public UiElement Column(Vector2 position, Action<UiElement>? content = null) => AddRoot(UiElementKind.Column, position, content);
@@ -123,13 +136,20 @@ public sealed class UiElementCanvas
         return e.TakesPresses ? e : null;
     }
 
-    internal void LayoutChanged() => _layoutDirty = true;
+    internal void LayoutChanged()
+    {
+        _layoutDirty = true;
+        Version++;
+    }
 
     internal void TreeChanged()
     {
         Rebuilds++;
         _layoutDirty = true;
+        Version++;
     }
+
+    internal void Touch() => Version++;
 
     internal void RemoveRoot(UiElement root) => _roots.Remove(root);
 
