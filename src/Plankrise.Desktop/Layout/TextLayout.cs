@@ -354,9 +354,31 @@ public sealed class TextLayout
         for (int i = 0; i < _world.Count; i++)
         {
             var t = _texts[_world[i]];
-            t.Visible = !RunsIntoInterface(t, interfaceTexts) && !RunsIntoWorld(t, i);
+            // A label in the way of one that matters more moves just above or below it, or else is not drawn.
+            float step = t.H + 2f * Clearance;
+            t.Visible = false;
+            for (int k = 0; k < NudgeSteps.Length && !t.Visible; k++)
+            {
+                var moved = Moved(t, NudgeSteps[k] * step);
+                if (moved.Y < 0f || moved.Bottom > WindowHeight) continue;
+                if (RunsIntoInterface(moved, interfaceTexts) || RunsIntoWorld(moved, i)) continue;
+                t = moved;
+                t.Visible = true;
+            }
             _texts[_world[i]] = t;
         }
+    }
+
+    // Where a world label may go: where it stands, then a line higher, then a line lower.
+    private static readonly float[] NudgeSteps = { 0f, -1f, 1f };
+
+    private static LaidText Moved(LaidText t, float dy)
+    {
+        t.Y += dy;
+        t.DrawY += dy;
+        t.BadgeY += dy;
+        t.TurnCentre.Y += dy;
+        return t;
     }
 
     private static bool Before(in LaidText a, in LaidText b)

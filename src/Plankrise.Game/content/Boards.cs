@@ -77,7 +77,7 @@ internal sealed class Boards
         label.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
         var wl = label.AddComponent<WorldLabel>();
         wl.Text = "+1 Lv";
-        wl.Size = 0.45f;
+        wl.Size = 0.6f;
         wl.Color = Palette.Lemon;
         var bob = star.AddComponent<AnimationPlayer>();
         var st = star.Transform;
@@ -154,6 +154,8 @@ internal sealed class Boards
         var label = labelGo.AddComponent<WorldLabel>();
         label.Text = "Lv ?";
         label.Size = 0.55f;
+        // An enemy's level matters more than a gem's.
+        label.Priority = 3;
         label.Color = Palette.LabelGreen;
 
         var rumble = body.AddComponent<EnemyRumble>();

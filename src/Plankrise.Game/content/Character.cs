@@ -70,6 +70,8 @@ internal sealed class Character
         c.LevelLabel = labelGo.AddComponent<WorldLabel>();
         c.LevelLabel.Text = "Lv 1";
         c.LevelLabel.Size = 0.6f;
+        // The player's own level never steps aside for another label.
+        c.LevelLabel.Priority = 10;
         c.LevelLabel.Color = Color.White;
         c.LevelLabelAnim = Animations.LabelPop(labelGo, 0.6f);
 

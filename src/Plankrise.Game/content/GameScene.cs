@@ -86,6 +86,7 @@ public static class GameScene
         w.HeightLabel = heightLabel.AddComponent<WorldLabel>();
         w.HeightLabel.Text = "0.00ft";
         w.HeightLabel.Size = 0.5f;
+        w.HeightLabel.Priority = 5;
         w.HeightLabel.Color = Palette.Cream;
 
         // Cameras: the main rig follows the top of the stack; the second rig chases the character.
@@ -132,6 +133,7 @@ public static class GameScene
         w.EarnLabel = earnLabel.AddComponent<WorldLabel>();
         w.EarnLabel.Text = "";
         w.EarnLabel.Size = 0.9f;
+        w.EarnLabel.Priority = 8;
         w.EarnAnim = Animations.Earn(earn, w.EarnLabel);
 
         w.CheckPointParticle = Effects.Make(s, w.Manager.Transform, ParticleNames.CheckPointParticle, new Vector3(0, 2f, 0), Effects.CheckPoint);

@@ -83,6 +83,11 @@ internal static class InterfaceBuilder
         bpRect.AnchorMin = bpRect.AnchorMax = Ui.Top;
         bpRect.Pivot = Ui.Bottom;
         bpRect.AnchoredPosition = new Vector2(0, 14);
+        bpRect.SizeDelta = new Vector2(440, 86);
+        // On a dark pill, so the gold reads on pale boards as well as on dark ones.
+        var bpBack = c.BreakPointTMP.GameObject.AddComponent<UiImage>();
+        bpBack.Color = new Color(0.1f, 0.1f, 0.2f, 0.5f);
+        bpBack.Roundness = 1f;
         c.DollarBlast = Effects.MakeUi(s, p, ParticleNames.DollarBlast, Ui.Bottom, new Vector2(0, 225), Effects.DollarBlast);
         c.Confetti = Effects.MakeUi(s, p, ParticleNames.Confetti, Ui.Top, new Vector2(0, 40), Effects.Confetti);
         sell.GameObject.SetActive(false);
@@ -176,7 +181,8 @@ internal static class InterfaceBuilder
 
     private static void BuildPrivacy(Scene s, Transform root)
     {
-        var panel = Ui.Image(s, root, "PrivacyPanel", Ui.Center, new Vector2(0, 0), new Vector2(960, 1300), new Color(0.1f, 0.11f, 0.2f, 0.95f), roundness: 0.08f);
+        // Solid and as wide as the settings row it opens from, so nothing behind it shows through or past it.
+        var panel = Ui.Image(s, root, "PrivacyPanel", Ui.Center, new Vector2(0, 0), new Vector2(SettingsPanel.Width + 20f, 1300), new Color(0.1f, 0.11f, 0.2f, 1f), roundness: 0.08f);
         panel.BlocksPresses = true;
         var t = panel.Transform;
         Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -50), new Vector2(880, 90), "PRIVACY", 72, Palette.Lemon);

@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// then upgrade), each only while what it points at is on screen and can be pressed: the sell hint waits while the
 /// sell button is off (a fight, a failure, a sell under way), the upgrade hint while the shop is away or nothing in
 /// it is affordable. A hint that gives way keeps its panel's state, so it comes back by itself. The stage-complete
-/// banner takes the title's place on the start screen, and the title's line gives way to the open settings row.
+/// banner takes the title's place on the start screen, and the title gives way to the open settings row as well.
 /// </summary>
 internal sealed class ScreenRules : Behaviour
 {
@@ -43,10 +43,9 @@ internal sealed class ScreenRules : Behaviour
         Show(_sell, sell, ref _sellShown);
         Show(_upgrade, upgrade, ref _upgradeShown);
 
-        bool titled = !c.ContinuePanel.ActiveSelf;
+        bool titled = !c.ContinuePanel.ActiveSelf && !Settings.settingsOnOff;
         if (Title.ActiveSelf != titled) Title.SetActive(titled);
-        bool line = titled && !Settings.settingsOnOff;
-        if (Subtitle.ActiveSelf != line) Subtitle.SetActive(line);
+        if (Subtitle.ActiveSelf != titled) Subtitle.SetActive(titled);
     }
 
     private static bool Usable(UiButton b) => b.Interactable && b.GameObject.ActiveInHierarchy;
