@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plankrise.Engine;
+using Plankrise.Game;
 
 namespace Plankrise.Desktop;
 
@@ -28,7 +29,7 @@ public sealed class DesktopServices
     /// <exception cref="RemoteConfigException">The remote configuration file or address named on the command line cannot be used.</exception>
     public static DesktopServices Create(LaunchOptions options, string dataFolder, GameLog log)
     {
-        var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log);
+        var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log, RemoteKeys.All);
         ulong seed = options.Seed ?? SeedFromClock();
         var store = new FileStore(dataFolder, log);
         var preferences = new FileStore(dataFolder, log, fileName: PreferencesFileName);

@@ -10,7 +10,12 @@ internal static class RemoteValues
     /// Reads the numbers of a flat JSON object. A key whose value is not a finite number is left out, so one bad entry
     /// costs that key only (its readers fall back to their defaults). False when the text is not a JSON object at all.
     /// </summary>
-    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, double> values, out string problem)
+    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, double> values, out string problem) =>
+        TryParse(json, out values, null, out problem);
+
+    /// <inheritdoc cref="TryParse(ReadOnlySpan{byte}, out Dictionary{string, double}, out string)"/>
+    /// <param name="notNumbers">Receives each entry left out, with its text (cut short), when given.</param>
+    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, double> values, List<(string Key, string Raw)>? notNumbers, out string problem)
     {
         values = new Dictionary<string, double>(StringComparer.Ordinal);
         JsonDocument document;
@@ -26,9 +31,14 @@ internal static class RemoteValues
             }
             foreach (var entry in document.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind != JsonValueKind.Number) continue;
-                if (!double.TryParse(entry.Value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
-                    || !double.IsFinite(number)) continue;
+                if (entry.Value.ValueKind != JsonValueKind.Number
+                    || !double.TryParse(entry.Value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+                    || !double.IsFinite(number))
+                {
+                    var raw = entry.Value.GetRawText();
+                    notNumbers?.Add((entry.Name, raw.Length > 40 ? raw[..40] + "..." : raw));
+                    continue;
+                }
                 values[entry.Name] = number;
             }
         }

@@ -1,0 +1,39 @@
+using System.Globalization;
+
+namespace Plankrise.Engine;
+
+/// <summary>
+/// One remote tuning key and the values the game can use for it. Remote values are judged key by key against these:
+/// a value outside its key's range is left out (the key keeps its last good value) without costing the others.
+/// </summary>
+public sealed record RemoteKey(string Name, bool IsInt, double Min, double Max)
+{
+    public static RemoteKey Int(string name, int min, int max = int.MaxValue) => new(name, true, min, max);
+
+    public static RemoteKey Float(string name, float min, float max) => new(name, false, min, max);
+
+    public bool Accepts(double value) =>
+        double.IsFinite(value) && value >= Min && value <= Max;
+}
+
+/// <summary>What a judgement of remote values kept and what it left out, with why.</summary>
+public sealed record RemoteJudgement(Dictionary<string, double> Accepted, List<string> Rejected)
+{
+    /// <summary>
+    /// Keeps each value that is a finite number in its key's range (any finite number for a key not in
+    /// <paramref name="keys"/>); <paramref name="notNumbers"/> are the entries that were no number at all.
+    /// </summary>
+    public static RemoteJudgement Of(IReadOnlyDictionary<string, double> values, IEnumerable<(string Key, string Raw)> notNumbers, IReadOnlyList<RemoteKey>? keys)
+    {
+        var accepted = new Dictionary<string, double>(StringComparer.Ordinal);
+        var rejected = new List<string>();
+        foreach (var (key, raw) in notNumbers) rejected.Add($"\"{key}\": {raw} is not a number");
+        foreach (var (key, value) in values)
+        {
+            var rule = keys?.FirstOrDefault(k => k.Name == key);
+            if (rule == null || rule.Accepts(value)) accepted[key] = value;
+            else rejected.Add(string.Create(CultureInfo.InvariantCulture, $"\"{key}\": {value:R} is outside {rule.Min:R} to {rule.Max:R}"));
+        }
+        return new RemoteJudgement(accepted, rejected);
+    }
+}
