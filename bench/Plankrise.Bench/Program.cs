@@ -7,8 +7,10 @@ namespace Plankrise.Bench;
 /// BenchmarkDotNet measurement; `-- play N` plays N headless frames with the built-in player and prints
 /// the average frame cost (`-- play N SEED` with another seed than 5); `-- steady N SEED` sorts frames into steady
 /// ones and ones with events and shows what each allocates; `-- draw N` (on a screen or under xvfb-run) times the
-/// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N` times N launches to the
-/// first drawn frame; `-- inspect N` times N desktop frames with the inspector shut and open; `-- sound FILE.wav [SEED]` renders the sound of a sell into a WAV file and measures the clips;
+/// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N [TARGET ...]` times N
+/// launches to the first drawn frame of each target ("dll", "run" for `dotnet run`, or the path of a published
+/// program); `-- inspect N` times N desktop frames with the inspector shut and open; `-- sound FILE.wav [SEED]`
+/// renders the sound of a sell into a WAV file and measures the clips;
 /// `-- fair [MINUTES] [SEEDS]` plays the real scene with a model of a person at three reaction times and prints
 /// failures a minute, the time to clear stage 1 and the longest stretch without a failure.
 /// </summary>
@@ -32,7 +34,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "inspect")
             return InspectorBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 1200);
         if (args.Length > 0 && args[0] == "launch")
-            return LaunchBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 5);
+            return LaunchBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 5, args.Skip(2).ToArray());
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
