@@ -47,9 +47,12 @@ public static class Program
         }
 
         var log = new GameLog();
-        using var logFile = LogFile.Attach(log, folder, stderr);
+        // One copy at a time writes a data folder; a second one plays from what is there and writes nothing.
+        using var folderLock = DataFolderLock.TryAcquire(folder, out bool folderInUse);
+        using var logFile = LogFile.Attach(log, folder, stderr, toFile: !folderInUse);
+        if (folderInUse) log.Warn($"plankrise: the data folder {folder} is in use by another copy of the game; this copy plays without saving anything");
         DesktopServices desktop;
-        try { desktop = DesktopServices.Create(options, folder, log); }
+        try { desktop = DesktopServices.Create(options, folder, log, folderInUse); }
         catch (RemoteConfigException e)
         {
             stderr.WriteLine($"plankrise: {e.Message}");
@@ -182,7 +185,7 @@ public static class Program
             BeginDrawing();
             drawer.Draw(scene, width, height, desktop.Haptics.LastPulse, pause.Paused, GetTime());
             inspector.Draw();
-            if (notice.Update(NoticeLine.For(desktop.Store, folderInUse: false), log) is { } line) drawer.DrawNotice(line, width, height);
+            if (notice.Update(NoticeLine.For(desktop.Store, desktop.FolderInUse), log) is { } line) drawer.DrawNotice(line, width, height);
             frame++;
             bool last = options.Frames is { } frames && frame >= frames;
             if (last && options.ScreenshotPath != null && !Screenshot.Save(options.ScreenshotPath!, log)) exitCode = 1;

@@ -25,26 +25,30 @@ public sealed class DesktopServices
     public ScreenPulseHaptics Haptics { get; }
     public ulong Seed { get; }
 
+    /// <summary>Another copy of the game holds the data folder: this one writes nothing there (files beside the save included).</summary>
+    public bool FolderInUse { get; private init; }
+
     /// <summary>Opens everything in <paramref name="dataFolder"/>.</summary>
     /// <exception cref="RemoteConfigException">The remote configuration file or address named on the command line cannot be used.</exception>
-    public static DesktopServices Create(LaunchOptions options, string dataFolder, GameLog log)
+    /// <param name="folderInUse">Another copy holds the folder: read what is there, write nothing.</param>
+    public static DesktopServices Create(LaunchOptions options, string dataFolder, GameLog log, bool folderInUse = false)
     {
         var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log, RemoteKeys.All);
         ulong seed = options.Seed ?? SeedFromClock();
-        var store = new FileStore(dataFolder, log);
-        var preferences = new FileStore(dataFolder, log, fileName: PreferencesFileName);
+        var store = new FileStore(dataFolder, log, readOnly: folderInUse);
+        var preferences = new FileStore(dataFolder, log, fileName: PreferencesFileName, readOnly: folderInUse);
         var haptics = new ScreenPulseHaptics();
         var services = new SceneServices
         {
             Store = store,
             Random = new SeededRandom(seed),
-            Analytics = new FileAnalytics(dataFolder, log),
+            Analytics = folderInUse ? new MemoryAnalytics() : new FileAnalytics(dataFolder, log),
             Remote = remote,
             HapticDevice = haptics,
             Log = log,
             Preferences = preferences,
         };
-        return new DesktopServices(services, store, preferences, haptics, seed);
+        return new DesktopServices(services, store, preferences, haptics, seed) { FolderInUse = folderInUse };
     }
 
     // Two runs started in the same tick still differ: the process id is mixed in.

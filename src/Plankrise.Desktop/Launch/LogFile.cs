@@ -26,20 +26,24 @@ public sealed class LogFile : IDisposable
     public string Path { get; }
 
     /// <summary>Attaches both sinks to <paramref name="log"/>. A log file that cannot be opened leaves standard error only.</summary>
-    public static LogFile Attach(GameLog log, string dataFolder, TextWriter stderr)
+    /// <param name="toFile">False for standard error only (a copy that must not touch the folder's log).</param>
+    public static LogFile Attach(GameLog log, string dataFolder, TextWriter stderr, bool toFile = true)
     {
         var path = System.IO.Path.Combine(dataFolder, FileName);
         StreamWriter? writer = null;
         string? problem = null;
-        try
+        if (toFile)
         {
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
-            // No buffer in the file stream: a line the disk refused is never written again from a finalizer.
-            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
+            try
+            {
+                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+                // No buffer in the file stream: a line the disk refused is never written again from a finalizer.
+                writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
         }
 
         // The fetch of remote values logs from the thread pool, so both sinks take a lock.

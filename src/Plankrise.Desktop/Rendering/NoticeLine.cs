@@ -12,7 +12,7 @@ namespace Plankrise.Desktop;
 internal sealed class NoticeLine
 {
     public const string NotSaving = "Progress is not being saved: the disk refuses writes";
-    public const string FolderInUse = "Another copy is using this data folder: progress here is not saved";
+    public const string FolderInUse = "Data folder in use by another copy: not saving";
 
     private string? _shown;
 
@@ -45,6 +45,8 @@ internal sealed partial class SceneDrawer
     {
         var (centre, px) = NoticeLine.Place(width, height);
         var entry = _texts.Get(text);
+        // A narrow window takes a smaller line rather than one that runs off its sides.
+        px = MathF.Min(px, width * 0.88f / MathF.Max(1f, entry.UnitWidth));
         float w = entry.UnitWidth * px, h = px * 1.2f;
         float padX = px * 0.7f, padY = px * 0.3f;
         var box = new Raylib_cs.Rectangle(centre.X - w * 0.5f - padX, centre.Y - h * 0.5f - padY, w + padX * 2, h + padY * 2);

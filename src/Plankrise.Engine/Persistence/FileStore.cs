@@ -27,11 +27,14 @@ public sealed class FileStore : MemoryStore
     /// <summary>Opens the save in <paramref name="folder"/> (which must exist), recovering from a damaged file as well as it can.</summary>
     /// <param name="utcNow">The wall clock for the retry back-off and the names of kept damaged files; the system clock by default.</param>
     /// <param name="fileName">The file's name in the folder: the save by default, or another store kept beside it.</param>
-    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null, string fileName = FileName)
-        : this(folder, log, utcNow, PhysicalFileSystem.Instance, fileName) { }
+    /// <param name="readOnly">Read the save but never write to the folder (not even to move a damaged file aside):
+    /// for a copy of the game that finds the folder in use by another.</param>
+    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null, string fileName = FileName, bool readOnly = false)
+        : this(folder, log, utcNow, PhysicalFileSystem.Instance, fileName, readOnly) { }
 
-    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files, string fileName = FileName)
+    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files, string fileName = FileName, bool readOnly = false)
     {
+        ReadOnly = readOnly;
         _files = files;
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -50,6 +53,9 @@ public sealed class FileStore : MemoryStore
     /// <summary>True while there are changes not yet on the disk.</summary>
     public bool IsDirty => _dirty;
 
+    /// <summary>Opened to read only: changes stay in memory and are never written.</summary>
+    public bool ReadOnly { get; }
+
     /// <summary>True from a write the disk refused until a write succeeds again: progress is not reaching the disk.</summary>
     public bool SavingFails => _failing;
 
@@ -58,7 +64,7 @@ public sealed class FileStore : MemoryStore
     /// <summary>Writes the changes if there are any, unless the last write failed less than <see cref="RetryInterval"/> ago.</summary>
     public override void Flush()
     {
-        if (!_dirty) return;
+        if (!_dirty || ReadOnly) return;
         if (_failing && _utcNow() < _nextAttempt) return;
         TryWrite();
     }
@@ -66,6 +72,7 @@ public sealed class FileStore : MemoryStore
     /// <summary>Writes the changes now, ignoring the back-off (for the host when the game closes). True when nothing is left unsaved.</summary>
     public bool FlushNow()
     {
+        if (ReadOnly) return true;
         if (_dirty) TryWrite();
         return !_dirty;
     }
@@ -149,6 +156,7 @@ public sealed class FileStore : MemoryStore
     /// <summary>Moves a damaged file aside under a dated name, so the player (or a bug report) still has it.</summary>
     private void KeepDamaged(string path)
     {
+        if (ReadOnly) return;
         var stamp = path + DamagedSuffix + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         try
         {
