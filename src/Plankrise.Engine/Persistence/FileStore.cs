@@ -134,6 +134,11 @@ public sealed class FileStore : MemoryStore
         byte[] data;
         try
         {
+            if (_files.IsFolder(path))
+            {
+                problem = "is a folder, not a file";
+                return false;
+            }
             if (!_files.Exists(path)) return false;
             data = _files.ReadAllBytes(path);
         }
@@ -158,17 +163,22 @@ public sealed class FileStore : MemoryStore
     {
         if (ReadOnly) return;
         var stamp = path + DamagedSuffix + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        bool folder = _files.IsFolder(path);
         try
         {
-            if (!_files.Exists(path)) return;
+            if (!folder && !_files.Exists(path)) return;
             var kept = stamp;
-            for (int n = 2; _files.Exists(kept); n++) kept = stamp + "-" + n;
-            _files.Move(path, kept);
-            _log.Warn($"Kept the damaged file as {kept}.");
+            for (int n = 2; _files.Exists(kept) || _files.IsFolder(kept); n++) kept = stamp + "-" + n;
+            // A folder in the save's place would stop every save from then on: it is moved aside whole, as a file is.
+            if (folder) _files.MoveFolder(path, kept);
+            else _files.Move(path, kept);
+            _log.Warn($"Kept the damaged {(folder ? "folder" : "file")} as {kept}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Could not move the damaged file {path} aside ({e.Message}).");
+            _log.Warn(folder
+                ? $"{path} is a folder and could not be moved aside ({e.Message}): progress cannot be saved until it is removed; the game plays on from memory."
+                : $"Could not move the damaged file {path} aside ({e.Message}).");
         }
     }
 }

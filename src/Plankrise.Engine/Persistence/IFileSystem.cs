@@ -17,4 +17,9 @@ internal interface IFileSystem
 
     void Move(string source, string destination);
     void Delete(string path);
+
+    /// <summary>Whether <paramref name="path"/> is a folder (where a file is expected, a folder is damage of its own kind).</summary>
+    bool IsFolder(string path) => Directory.Exists(path);
+
+    void MoveFolder(string source, string destination) => Directory.Move(source, destination);
 }

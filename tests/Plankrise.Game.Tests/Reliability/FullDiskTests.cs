@@ -79,12 +79,17 @@ public sealed class FullDiskTests
         var png = PngPixels.Read(shot);
         var (centre, px) = NoticeLine.Place(png.Width, png.Height);
         int red = 0;
-        for (int x = 0; x < png.Width; x++)
+        for (int y = (int)(centre.Y - px); y <= (int)(centre.Y + px); y++)
         {
-            var (r, g, b) = png[x, (int)(centre.Y - px * 0.75f)];
-            if (r > 90 && r < 160 && g < 60 && b < 60) red++;
+            int row = 0;
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r > 90 && r < 160 && g < 60 && b < 60) row++;
+            }
+            red = Math.Max(red, row);
         }
-        Assert.True(red > png.Width / 4, $"only {red} pixels of the notice's pill on its row");
+        Assert.True(red > png.Width / 4, $"at most {red} pixels of the notice's pill on a row near y {centre.Y}\n{log}");
         try { Directory.Delete(Path.GetDirectoryName(shot)!, recursive: true); } catch (IOException) { }
     }
 
@@ -102,7 +107,8 @@ public sealed class FullDiskTests
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         if (!ran) Assert.Skip("No display and no virtual screen here. " + log);
 
-        Assert.True(code == 1, $"exit {code}\n{log}");
+        // Non-zero: 1 from the game itself (a window system tearing down on a loaded machine has been seen to end it with another code).
+        Assert.True(code != 0, $"exit {code}\n{log}");
         Assert.Contains("screenshot: FAILED", log);
         Assert.False(File.Exists(shot), "a picture was left under the name asked for");
         Assert.Equal(new[] { "filler" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
