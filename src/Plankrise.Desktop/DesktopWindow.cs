@@ -30,6 +30,7 @@ internal static class DesktopWindow
             if (!IsWindowReady()) return false;
         }
         SetWindowMinSize(MinWidth, MinHeight);
+        WindowFit.Apply();
         // Esc pauses; only the window's close button quits.
         SetExitKey(KeyboardKey.Null);
         return true;
