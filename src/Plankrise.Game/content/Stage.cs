@@ -43,7 +43,19 @@ internal static class Stage
         Shapes.Mesh(s, root.Transform, "PostR", MeshKind.Cylinder, new Vector3(6.5f, 0, 1.5f), new Vector3(0.5f, 7f, 0.5f), gold);
         for (int i = 0; i < 12; i++)
             Shapes.Mesh(s, root.Transform, "Check", MeshKind.Box, new Vector3(-5.5f + i, 3.2f, 1.5f), new Vector3(1f, 0.8f, 0.2f), i % 2 == 0 ? white : ink);
-        Shapes.Mesh(s, root.Transform, "Ring", MeshKind.Cylinder, new Vector3(0, -0.05f, 0), new Vector3(5f, 0.1f, 5f), Shapes.Glow("FinishRing", Palette.Lemon, 0.7f));
+        // A round hoop about the tower, lit like everything else, so it reads as a ring from above and below alike:
+        // short capsules laid end to end around the circle.
+        var hoop = Shapes.Glow("FinishRing", Palette.Lemon, 0.18f);
+        const int pieces = 28;
+        const float radius = 2.6f;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = i * MathF.Tau / pieces;
+            var piece = Shapes.Mesh(s, root.Transform, "Ring", MeshKind.Capsule, new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius),
+                new Vector3(0.38f, 0.8f, 0.38f), hoop);
+            // The capsule's length runs along the circle.
+            piece.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitY, new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)));
+        }
         var banner = s.CreateObject("Banner", root.Transform);
         banner.Transform.LocalPosition = new Vector3(0, 4.4f, 1.5f);
         var label = banner.AddComponent<WorldLabel>();
