@@ -15,6 +15,7 @@ internal sealed class InspectorList
     private readonly UiElement[][] _cells;
     private readonly UiElement?[] _leads;
     private readonly float[] _widths;
+    private readonly Engine.Color[] _background;
     private UiElement _range = null!;
     private UiElement _box = null!;
 
@@ -27,6 +28,7 @@ internal sealed class InspectorList
         _rows = new UiElement[rows];
         _cells = new UiElement[rows][];
         _leads = new UiElement?[rows];
+        _background = new Engine.Color[rows];
         parent.Column(col =>
         {
             _box = col.Spacing(2f);
@@ -107,13 +109,15 @@ internal sealed class InspectorList
         for (int r = 0; r < Rows; r++)
         {
             int item = Offset + r;
-            _rows[r].BackgroundColor = item % 2 == 1 ? InspectorStyle.RowStripe : Engine.Color.Clear;
+            // The row's colour is settled before it is set, so a row that stays as it was is not drawn again.
+            _background[r] = item % 2 == 1 ? InspectorStyle.RowStripe : Engine.Color.Clear;
             if (item < Count) Fill?.Invoke(r, item);
             else
             {
                 for (int c = 0; c < _widths.Length; c++) _cells[r][c].Content = "";
                 if (_leads[r] is { } l) l.IconName = "";
             }
+            _rows[r].BackgroundColor = _background[r];
         }
         _range.Content = Count == 0 ? "nothing to show"
             : Count <= Rows ? Count.ToString(CultureInfo.InvariantCulture) + (Count == 1 ? " item" : " items")
@@ -134,7 +138,8 @@ internal sealed class InspectorList
         if (_leads[row] is { } l) l.IconName = icon;
     }
 
-    public void SetBackground(int row, Engine.Color colour) => _rows[row].BackgroundColor = colour;
+    /// <summary>Colours row <paramref name="row"/> (from <see cref="Fill"/>).</summary>
+    public void SetBackground(int row, Engine.Color colour) => _background[row] = colour;
 
     public bool Contains(Vector2 point) => _box.VisibleInTree && _box.Contains(point);
 

@@ -122,7 +122,13 @@ public class ElementBuilderTests
         canvas.Layout();
         int rebuilds = canvas.Rebuilds, layouts = canvas.Layouts;
 
+        int version = canvas.Version;
         value.Content = "123.45";
+        Assert.Equal(version + 1, canvas.Version);
+        // Writing what is already there changes nothing, so a host keeping the last picture keeps it.
+        value.Content = "123.45";
+        value.ForeColor = value.ForeColor;
+        Assert.Equal(version + 1, canvas.Version);
         Assert.Same(value, canvas.Find("money"));
         Assert.Equal("123.45", value.LaidText);
         Assert.False(canvas.LayoutPending);

@@ -88,6 +88,11 @@ public class InspectorTests
         void Run(int frames) { for (int i = 0; i < frames; i++) if (inspector.GameMayStep()) fx.Host.Frame(); }
         Run(10);
         Assert.Equal(frame, fx.Scene.FrameCount);
+        // With the game held, refreshes find nothing new, so nothing is drawn again.
+        inspector.Update(Inspector.RefreshInterval);
+        int version = inspector.Canvas.Version;
+        for (int i = 0; i < 8; i++) inspector.Update(Inspector.RefreshInterval);
+        Assert.Equal(version, inspector.Canvas.Version);
         Assert.True(inspector.Canvas.Callbacks.Invoke("inspector.step"));
         Run(10);
         Assert.Equal(frame + 1, fx.Scene.FrameCount);

@@ -93,18 +93,18 @@ public sealed partial class UiElement
     public UiThickness MarginBox { get; internal set; }
     public UiThickness PaddingBox { get; internal set; }
     public float BorderWidth { get; internal set; }
-    public Color BorderColor { get => _borderColor; set { _borderColor = value; Canvas.Touch(); } }
-    public float CornerRadius { get => _corner; internal set { _corner = value; Canvas.Touch(); } }
-    public Color BackgroundColor { get => _background; set { _background = value; Canvas.Touch(); } }
+    public Color BorderColor { get => _borderColor; set { if (_borderColor == value) return; _borderColor = value; Canvas.Touch(); } }
+    public float CornerRadius { get => _corner; internal set { if (_corner == value) return; _corner = value; Canvas.Touch(); } }
+    public Color BackgroundColor { get => _background; set { if (_background == value) return; _background = value; Canvas.Touch(); } }
     /// <summary>Colour of a text, an icon or a separator.</summary>
-    public Color ForeColor { get => _foreColor; set { _foreColor = value; Canvas.Touch(); } }
+    public Color ForeColor { get => _foreColor; set { if (_foreColor == value) return; _foreColor = value; Canvas.Touch(); } }
     /// <summary>Letter height of a text, or the side of an icon, in canvas units.</summary>
     public float FontSize { get; internal set; } = 26f;
-    public TextAlign TextAlign { get => _align; internal set { _align = value; Canvas.Touch(); } }
+    public TextAlign TextAlign { get => _align; internal set { if (_align == value) return; _align = value; Canvas.Touch(); } }
     /// <summary>Whether a text breaks into lines that fit its width.</summary>
     public bool Wrap { get; internal set; }
     /// <summary>Name of the icon an icon element shows.</summary>
-    public string? IconName { get => _iconName; set { _iconName = value; Canvas.Touch(); } }
+    public string? IconName { get => _iconName; set { if (_iconName == value) return; _iconName = value; Canvas.Touch(); } }
     /// <summary>Space between the children of a row or column.</summary>
     public float Gap { get; internal set; }
     /// <summary>A fixed width or height of the border box, or NaN to size from the content.</summary>
