@@ -94,8 +94,16 @@ public sealed class ScreenshotTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Our own file for the screen's key: xvfb-run then makes no temporary folder, whose clean-up can fail under
+        // parallel runs and end xvfb-run (exit 5) before it stops its screen, leaving an orphaned Xvfb behind.
+        string? authFolder = null;
         if (xvfb != null)
         {
+            authFolder = Directory.CreateTempSubdirectory("plankrise-xauth-").FullName;
+            var authFile = Path.Combine(authFolder, "Xauthority");
+            File.WriteAllBytes(authFile, []);
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add(authFile);
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x1024x24");
@@ -107,12 +115,14 @@ public sealed class ScreenshotTests : IDisposable
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return (true, -1, "timed out\n" + stderr.Result);
-        }
+        bool ended = p.WaitForExit(120_000);
+        if (!ended) p.Kill(entireProcessTree: true);
         p.WaitForExit();
+        if (authFolder != null)
+        {
+            try { Directory.Delete(authFolder, recursive: true); } catch (IOException) { }
+        }
+        if (!ended) return (true, -1, "timed out\n" + stderr.Result);
         var log = stdout.Result + stderr.Result;
         // xvfb-run exists but the virtual screen cannot start (no Xvfb binary, no xauth): nothing to draw on either.
         if (xvfb != null && p.ExitCode != 0 && !log.Contains("plankrise", StringComparison.Ordinal))

@@ -107,8 +107,7 @@ public sealed class FullDiskTests
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         if (!ran) Assert.Skip("No display and no virtual screen here. " + log);
 
-        // Non-zero: 1 from the game itself (a window system tearing down on a loaded machine has been seen to end it with another code).
-        Assert.True(code != 0, $"exit {code}\n{log}");
+        Assert.True(code == 1, $"exit {code}\n{log}");
         Assert.Contains("screenshot: FAILED", log);
         Assert.False(File.Exists(shot), "a picture was left under the name asked for");
         Assert.Equal(new[] { "filler" }, Directory.GetFiles(disk.Path).Select(Path.GetFileName));
