@@ -68,7 +68,7 @@ internal sealed class StateTab : IInspectorTab
             11 => gm.TotalPoint.ToString("F2", inv),
             12 => "+" + gm.BreakPoint.ToString("F2", inv) + "$",
             13 => gm.PlayerLevelCount,
-            14 => _scene.Store.GetInt("LevelCount"),
+            14 => _scene.Store.GetInt(StoreKeys.LevelCount),
             _ => gm.CurrentFtPosY.ToString("F2", inv) + "ft",
         };
         string text = value is string s ? s : ValueText.Format(value, out _);
