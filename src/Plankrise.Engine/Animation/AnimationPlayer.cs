@@ -35,6 +35,9 @@ public sealed class AnimationPlayer : Component
 
     public bool HasState(string name) => _clips.ContainsKey(name);
 
+    /// <summary>Raised by <see cref="Play"/> with the state's name, once the state has begun (for tools and tests).</summary>
+    public event Action<string>? StatePlayed;
+
     /// <summary>Plays a state from its beginning; an unknown name is ignored.</summary>
     public void Play(string state)
     {
@@ -47,6 +50,7 @@ public sealed class AnimationPlayer : Component
         _freshlyPlayed = true;
         _playId++;
         Sample();
+        StatePlayed?.Invoke(state);
         // A state played from one of its own events at time 0 would call itself for ever; its events
         // wait for the animation phase instead.
         if (_firing == 0) FireEventsUpTo(0f);

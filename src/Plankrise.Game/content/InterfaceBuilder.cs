@@ -19,6 +19,7 @@ internal static class InterfaceBuilder
         var canvas = Ui.Stretch(s, null, "MainCanvas");
         r.Canvas = canvas;
         var c = canvas.AddComponent<CanvasController>();
+        c.MainCanvas = canvas;
         r.Controller = c;
         var root = canvas.Transform;
 
@@ -143,6 +144,8 @@ internal static class InterfaceBuilder
         // Under the top bar too, clear of the fighters and their levels.
         c.FightPanel = Banner(s, root, "FightPanel", "FIGHT!", Palette.EnemyRed, -300);
         c.WinPanel = Banner(s, root, "WinPanel", "YOU WIN!", Palette.Button, -300);
+        // The banner's money line: nothing writes it, so it stays empty under the banner.
+        c.TotalPointForWinGameTMP = Ui.Label(s, c.WinPanel.Transform, "TotalPointForWinGameTMP", Ui.Bottom, new Vector2(0, -60), new Vector2(600, 70), "", 48, Color.White);
         c.FailPanel = Banner(s, root, "FailPanel", "OOPS!", Palette.Coral, -300);
     }
 

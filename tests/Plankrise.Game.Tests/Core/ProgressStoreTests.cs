@@ -26,11 +26,12 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void First_run_seeds_sixteen_keys_and_nothing_else()
+    public void First_run_seeds_the_sixteen_progress_keys_and_the_two_settings_and_nothing_else()
     {
         var store = new MemoryStore();
         _ = new MiniGame(store);
-        Assert.Equal(16, store.Snapshot().Count);
+        Assert.Equal(16, StoreKeys.Progress.Count);
+        Assert.Equal(StoreKeys.All.Select(k => k.Name).Order(), store.Snapshot().Keys.Order());
     }
 
     [Fact]
@@ -40,7 +41,7 @@ public class ProgressStoreTests
         store.SetFloat(StoreKeys.TotalPoint, 12.5f);
         store.SetInt(StoreKeys.LevelCount, 4);
         var g = new MiniGame(store);
-        Assert.Equal(16, store.Snapshot().Count);
+        Assert.Equal(StoreKeys.All.Count, store.Snapshot().Count);
 
         g.Start();
         // Money and stage kept; the prices are not 0 (that would give every upgrade away), the jump not 0.

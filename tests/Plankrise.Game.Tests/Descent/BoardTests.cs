@@ -147,7 +147,8 @@ public class BoardTests
         g.Seconds(0.55f);
         Assert.True(collectable.IsDestroyed);
         Assert.Equal(2, g.Gm.PlayerLevelCount);
-        Assert.True(g.PlaysOf("Board:Boing") > 2);
+        // The board goes on bouncing the character once the collectable is gone: a bounce per jump.
+        Assert.True(g.PlaysOf("Board:Boing") >= 2);
     }
 
     [Fact]

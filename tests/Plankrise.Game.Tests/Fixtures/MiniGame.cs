@@ -4,23 +4,26 @@ using Plankrise.Engine;
 namespace Plankrise.Game.Tests.Fixtures;
 
 /// <summary>
-/// A small scene with the real game core, jump controller, generator, interface controller, pool, sound
-/// player and camera rig, and stand-ins for the art: boxes, empty effects and animation states that only
-/// record that they were played. The generator lays plain boards only (no collectables; stage 1 has no
-/// other items), and the character has no colliders, so nothing touches anything unless a test adds a
-/// probe. Board behaviours that a test needs are made with <see cref="Board{T}"/>.
+/// The game scene as content/ builds it, quietened for tests of one behaviour at a time: the generator lays
+/// plain boards only (no collectables; stage 1 has no other items) and no finish point within reach; the
+/// character, the manager object and the level-control volume have their colliders switched off and the
+/// character no gravity, so nothing touches anything unless a test adds a probe. Every animation state played
+/// is recorded. Boards with a behaviour that a test needs are made from the content's templates with
+/// <see cref="Board{T}"/>.
 /// </summary>
 internal sealed class MiniGame
 {
     public const float Frame = 1f / 60f;
-    public static readonly Vector3 BoardSize = new(3f, 0.4f, 3f);
 
     public readonly Scene Scene;
     public readonly MemoryStore Store;
     public readonly MemoryAnalytics Analytics = new();
     public readonly RecordingHapticDevice Haptics = new();
     public readonly Dictionary<string, double> Remote = new() { ["CollectCount"] = 0 };
-    /// <summary>Every animation state played, as "object:state", in order.</summary>
+    /// <summary>
+    /// Every animation state played, as "object:state", in order. The character's states are "Player:...",
+    /// an enemy's "Enemy:...", a board's under the board's name.
+    /// </summary>
     public readonly List<string> Played = new();
 
     public readonly GameManager Gm;
@@ -40,131 +43,42 @@ internal sealed class MiniGame
         Remote["CreateCount"] = createCount;
         var remote = new RemoteConfig();
         remote.AddLayer(Remote);
-        Scene = new Scene(new SceneServices
+        Scene = GameScene.Build(new GameOptions
         {
-            Store = Store, Analytics = Analytics, HapticDevice = Haptics, Remote = remote, Random = new SeededRandom(seed),
+            Services = new SceneServices { Store = Store, Analytics = Analytics, HapticDevice = Haptics, Remote = remote, Random = new SeededRandom(seed) },
         });
         var s = Scene;
-        s.CreateObject("SaveData").AddComponent<SaveDataController>();
+        Gm = s.Statics.Get<GameManager>()!;
+        Jumping = s.Statics.Get<JumpingControl>()!;
+        Canvas = s.Statics.Get<CanvasController>()!;
+        Level = s.Statics.Get<LevelCreating>()!;
+        var audio = s.Statics.Get<AudioManager>()!;
+        Sound = audio.GameObject.GetComponent<AudioSource>()!;
+        Pool = Canvas.MoneyObjectPooler;
+        Camera = s.Render.MainCamera!;
+        Rig = Gm.CameraFollowController;
+        PlayerRig = Gm.PlayerObj.GameObject;
+        Ground = s.FindByName("Ground")!;
+        foreach (var behaviour in new object[] { Gm, Jumping, Canvas, Level, Pool, audio, Rig }) Wiring.AssertWired(behaviour);
 
-        Ground = s.CreateObject("Ground");
-        Ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-
-        // The character: a rig moved by the jump controller, a body, a level label.
-        PlayerRig = s.CreateObject("PlayerRig");
-        var body = PlayerRig.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        Jumping = s.CreateObject("JumpingControl", PlayerRig.Transform).AddComponent<JumpingControl>();
-        Jumping.ZeroPointObj = s.CreateObject("ZeroPoint");
-        var look = s.CreateObject("Player", PlayerRig.Transform);
-        var label = s.CreateObject("PlayerLevel", PlayerRig.Transform);
-
-        var managerGo = s.CreateObject("Manager");
-        managerGo.Tag = "Manager";
-        Gm = managerGo.AddComponent<GameManager>();
-        Gm.PlayerBody = look.Transform;
-        Gm.PlayerObj = PlayerRig.Transform;
-        Gm.PlayerAnim = Anim(look, "Jump", "Roll", "Die", "JumpIdle", "Kick");
-        Gm.PlayerRigidbody = body;
-        Gm.PlayerMaterial = new Material("Player", Color.White);
-        Gm.PlayerLevelTMP = label.AddComponent<WorldLabel>();
-        Gm.PlayerLevelTMPAnim = Anim(label, "LevelUp");
-        Gm.JumpParti = Effect("JumpParti");
-        Gm.DeathPartic = Effect("DeathPartic");
-        Gm.GroundCrack = Effect("GroundCrack");
-        Gm.WindLinesSpeedyParti = Effect("WindLinesSpeedyParti");
-        Gm.LevelUpParticle = Effect("LevelUpParticle");
-        Gm.TornadoParticle = Effect("TornadoParticle");
-        Gm.CheckPointParticle = Effect("CheckPointParticle");
-        Gm.MoneyBagParticle = Effect("MoneyBagParticle");
-        var marker = s.CreateObject("CurrentFt");
-        marker.Transform.Position = new Vector3(2f, 0f, -1f);
-        Gm.CurrentFt = marker.Transform;
-        Gm.CurrentFtTMP = s.CreateObject("CurrentFtTMP", marker.Transform).AddComponent<WorldLabel>();
-        Gm.TutorialObj = s.CreateObject("TutorialObj");
-        Gm.TutorialObj.SetActive(false);
-        Gm.LevelControlObj = s.CreateObject("LevelControl");
-        Gm.LevelControlObj.Tag = "LevelControl";
-        var earn = s.CreateObject("EarnCanvas");
-        Gm.EarnCanvas = earn.Transform;
-        Gm.EarnTMP = s.CreateObject("EarnTMP", earn.Transform).AddComponent<WorldLabel>();
-        Gm.EarnAnim = Anim(earn, "EarnMoney");
-        Gm.EnvironmentObjOpen = s.CreateObject("Environment");
-
-        var camGo = s.CreateObject("Main Camera");
-        Camera = camGo.AddComponent<Camera>();
-        Camera.FieldOfView = 60f;
-        Camera.IsMain = true;
-        Rig = camGo.AddComponent<CameraController>();
-        Rig._smooth = true;
-        Rig._smoothSpeed = 0.1f;
-        Rig._followY = true;
-        Rig._target = managerGo.Transform;
-        Gm.CameraFollowController = Rig;
-
-        var levelGo = s.CreateObject("LevelCreating");
-        Level = levelGo.AddComponent<LevelCreating>();
-        Level.ColumnList = new List<Template> { Empty("Column") };
-        Level.SkyboxMaterialList = new List<SkyMaterial> { new("SkyA", Color.White, Color.Grey, Color.Black) };
-        Level.FinishPointCube = Empty("Finish");
-        Level.FinishCubePosY = 1000f;
-        Level.TypesOfBoard = new List<Template> { PlainTemplate("BoardA"), PlainTemplate("BoardB"), PlainTemplate("BoardC"), PlainTemplate("BoardD") };
-        Level.BoardsPosY = 0.45f;
-        Level.DistanceBetweenBoards = 0.3f;
-        Level.CollectObj = Empty("Collect1");
-        Level.ObsObj = Empty("Obstacle");
-        Level.WeakEnemiesObj = Empty("WeakEnemy");
-        Level.BossEnemiesObj = Empty("BossEnemy");
+        // Quiet: nothing of the character, the manager object or the level-control volume touches anything.
+        Gm.PlayerRigidbody.UseGravity = false;
+        SwitchOffColliders(PlayerRig);
+        SwitchOffColliders(Gm.GameObject);
+        SwitchOffColliders(Gm.LevelControlObj);
         Level.CreateCount = createCount;
+        Level.FinishCubePosY = 1000f;
+        Pool.itemsToPool[0].amountToPool = moneyItems;
+        Pool.itemsToPool[0].shouldExpand = poolGrows;
 
-        var audioGo = s.CreateObject("AudioManager");
-        Sound = audioGo.AddComponent<AudioSource>();
-        var audio = audioGo.AddComponent<AudioManager>();
-        foreach (var name in Enum.GetNames<AudioClipType>()) audio._cliplist.Add(new AudioClip(name, new float[64]));
-
-        var canvasGo = s.CreateObject("Canvas");
-        var poolGo = s.CreateObject("MoneyPool", canvasGo.Transform);
-        Pool = poolGo.AddComponent<ObjectPooler>();
-        Pool.spawnTransform = poolGo.Transform;
-        Pool.itemsToPool.Add(new ObjectPoolItem { objectToPool = Empty("Money"), amountToPool = moneyItems, shouldExpand = poolGrows });
-        var c = Canvas = canvasGo.AddComponent<CanvasController>();
-        c.StartPanel = Panel("StartPanel");
-        c.InGamePanel = Panel("InGamePanel");
-        c.WinPanel = Panel("WinPanel");
-        c.FailPanel = Panel("FailPanel");
-        c.TapPanel = Panel("TapPanel", false);
-        c.SellButtonTapPanel = Panel("SellButtonTapPanel", false);
-        c.IncButtonTapPanel = Panel("IncButtonTapPanel", false);
-        c.ContinuePanel = Panel("ContinuePanel", false);
-        c.FightPanel = Panel("FightPanel", false);
-        c.SellButtons = Button("SellButtons");
-        c.JumpPowerButton = Button("JumpPowerButton");
-        c.IncomeButton = Button("IncomeButton");
-        c.PlayerLevelButton = Button("PlayerLevelButton");
-        c.JumpPowerLevelTMP = Label("JumpPowerLevelTMP");
-        c.JumpPowerPointTMP = Label("JumpPowerPointTMP");
-        c.PlayerLevelTMP = Label("PlayerLevelTMP");
-        c.PlayerLevelPillTMP = Label("PlayerLevelPillTMP");
-        c.PlayerPointTMP = Label("PlayerPointTMP");
-        c.IncomeLevelTMP = Label("IncomeLevelTMP");
-        c.IncomePointTMP = Label("IncomePointTMP");
-        c.TotalPointForInGameTMP = Label("TotalPointForInGameTMP");
-        c.TotalPointForWinGameTMP = Label("TotalPointForWinGameTMP");
-        c.GameLevelTMP = Label("GameLevelTMP");
-        c.BreakPointTMP = Label("BreakPointTMP");
-        c.MoneyObjectPooler = Pool;
-        var start = s.CreateObject("MoneyStartPos", poolGo.Transform);
-        start.Transform.LocalPosition = new Vector3(-300f, 500f, 0f);
-        c.MoneyStartPos = start.Transform;
-        c.MainCanvas = canvasGo;
-        c.JumpButtonBuff = Effect("JumpButtonBuff");
-        c.PlayerLevelButtonBuff = Effect("PlayerLevelButtonBuff");
-        c.IncomeButtonBuff = Effect("IncomeButtonBuff");
-        c.Confetti = Effect("Confetti");
-        c.DollarBlast = Effect("DollarBlast");
-
-        s.FlushCreated();
+        for (int i = 0; i < Level.TypesOfBoard.Count; i++) Level.TypesOfBoard[i] = Recorded(Level.TypesOfBoard[i]);
+        Level.CollectObj = Recorded(Level.CollectObj);
+        Level.ObsObj = Recorded(Level.ObsObj);
+        Level.WeakEnemiesObj = Recorded(Level.WeakEnemiesObj);
+        Level.BossEnemiesObj = Recorded(Level.BossEnemiesObj);
+        Record(Gm.PlayerAnim, "Player");
+        Record(Gm.PlayerLevelTMPAnim, null);
+        Record(Gm.EarnAnim, null);
     }
 
     public List<Transform> Boards => Level.ProducedBoardList;
@@ -214,50 +128,20 @@ internal sealed class MiniGame
 
     public int PlaysOf(string objectAndState) => Played.Count(p => p == objectAndState);
 
-    public AnimationPlayer Anim(GameObject go, params string[] states)
-    {
-        var player = go.AddComponent<AnimationPlayer>();
-        foreach (var state in states)
-        {
-            string entry = go.Name + ":" + state;
-            player.Add(new AnimationClip(state, 0.5f).Event(0f, () => Played.Add(entry)));
-        }
-        return player;
-    }
-
-    /// <summary>A board with behaviour <typeparamref name="T"/> at <paramref name="position"/>: a solid top, a trigger volume, its animations and effect.</summary>
+    /// <summary>
+    /// A board of the content with behaviour <typeparamref name="T"/> at <paramref name="position"/>, named
+    /// <paramref name="name"/>: a plain board, the collectable, the obstacle or a weak enemy of level 1.
+    /// </summary>
     public T Board<T>(Vector3 position, string name = "Board") where T : BoardTrigger, new()
     {
-        var go = BoardFrame(Scene, name, out var anim, out var chips);
-        go.Transform.Position = position;
-        var t = go.AddComponent<T>();
-        t.CrushParticle = chips;
-        t.PlaneItem = go;
-        t.PlaneAnim = anim;
-        go.AddComponent<InteractiveBoard>().Interactive = typeof(T) != typeof(PlaneTrigger);
-        switch (t)
-        {
-            case CollectTrigger collect:
-                collect.LevelUpObj = Scene.CreateObject("LevelUpObj", go.Transform);
-                collect.LevelUpObj.Transform.LocalPosition = new Vector3(1f, 1f, 0f);
-                break;
-            case ObsTrigger obs:
-                obs.ObsObj = Scene.CreateObject("ObsObj", go.Transform);
-                obs.DeathParticle = Scene.CreateObject("ObsGone", go.Transform).AddComponent<ParticleEffect>();
-                break;
-            case EnemyTrigger enemy:
-                var e = Scene.CreateObject("Enemy", go.Transform);
-                enemy.EnemyBody = e.Transform;
-                enemy.EnemyAnim = Anim(e, "Fight", "Die", "Scream");
-                enemy.EnemyLevelTMP = Scene.CreateObject("EnemyLevel", e.Transform).AddComponent<WorldLabel>();
-                enemy.EnemyMaterail = new Material("Enemy", Color.Red);
-                enemy.MoneyBagObj = Scene.CreateObject("MoneyBag", go.Transform);
-                enemy.MoneyBagObj.Transform.LocalPosition = new Vector3(0.5f, 0.3f, 0f);
-                enemy.EnemyLevel = 1;
-                break;
-        }
+        Template template = typeof(T) == typeof(CollectTrigger) ? Level.CollectObj
+            : typeof(T) == typeof(ObsTrigger) ? Level.ObsObj
+            : typeof(T) == typeof(EnemyTrigger) ? Level.WeakEnemiesObj
+            : Level.TypesOfBoard[0];
+        var go = Scene.Instantiate(template, position);
+        go.Name = name;
         Scene.FlushCreated();
-        return t;
+        return go.GetComponent<T>()!;
     }
 
     /// <summary>
@@ -280,41 +164,24 @@ internal sealed class MiniGame
         return go;
     }
 
-    private Template PlainTemplate(string name) => new(name, s =>
+    private static void SwitchOffColliders(GameObject root)
     {
-        var go = BoardFrame(s, name, out var anim, out var chips);
-        var t = go.AddComponent<PlaneTrigger>();
-        t.CrushParticle = chips;
-        t.PlaneItem = go;
-        t.PlaneAnim = anim;
-        go.AddComponent<InteractiveBoard>().Interactive = false;
+        var colliders = new List<BoxCollider>();
+        root.GetComponentsInChildren(colliders);
+        foreach (var c in colliders) c.Enabled = false;
+    }
+
+    /// <summary>The template, with every animation player of what it makes recorded.</summary>
+    private Template Recorded(Template template) => new(template.Name, s =>
+    {
+        var go = template.Build(s);
+        var players = new List<AnimationPlayer>();
+        go.GetComponentsInChildren(players);
+        foreach (var p in players) Record(p, p.GameObject.Name == "EnemyBody" ? "Enemy" : null);
         return go;
     });
 
-    private GameObject BoardFrame(Scene s, string name, out AnimationPlayer anim, out ParticleEffect chips)
-    {
-        var go = s.CreateObject(name);
-        go.AddComponent<BoxCollider>().Size = BoardSize;
-        var volume = go.AddComponent<BoxCollider>();
-        volume.Size = BoardSize + new Vector3(0.2f, 0.6f, 0.2f);
-        volume.IsTrigger = true;
-        anim = Anim(go, "Boing", "Crush", "WoodIdle");
-        chips = go.AddComponent<ParticleEffect>();
-        return go;
-    }
-
-    private static Template Empty(string name) => new(name, s => s.CreateObject(name));
-
-    private ParticleEffect Effect(string name) => Scene.CreateObject(name).AddComponent<ParticleEffect>();
-
-    private GameObject Panel(string name, bool shown = true)
-    {
-        var go = Scene.CreateObject(name);
-        go.SetActive(shown);
-        return go;
-    }
-
-    private UiButton Button(string name) => Scene.CreateObject(name).AddComponent<UiButton>();
-
-    private UiLabel Label(string name) => Scene.CreateObject(name).AddComponent<UiLabel>();
+    /// <summary>Records the states <paramref name="player"/> plays, under <paramref name="label"/> or its object's name at the time.</summary>
+    private void Record(AnimationPlayer player, string? label) =>
+        player.StatePlayed += state => Played.Add((label ?? player.GameObject.Name) + ":" + state);
 }
