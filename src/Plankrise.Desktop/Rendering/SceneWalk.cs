@@ -6,8 +6,9 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// One pass over the scene's hierarchy per frame that gathers everything the drawing needs: the meshes that may be
 /// on screen with their world placement, the world labels with their position, and the interface rectangles in
-/// drawing order. World placements are built from parent to child with the transform's own rules; asking every
-/// transform for its world placement would walk all its parents again, which costs too much on a tall tower.
+/// the canvas's drawing order. World placements are built from parent to child by <see cref="Placement.Child"/>, as the transform
+/// builds its own; asking every transform for its world placement would walk all its parents again, which costs too
+/// much on a tall tower.
 /// </summary>
 public sealed class SceneWalk
 {
@@ -53,7 +54,7 @@ public sealed class SceneWalk
     public ReadOnlySpan<PlacedLabel> Labels => new(_labels, 0, LabelCount);
     public ReadOnlySpan<PlacedShadow> Shadows => new(_shadows, 0, ShadowCount);
 
-    /// <summary>Interface rectangles of active objects, parents before children, in the order the canvas draws them.</summary>
+    /// <summary>Interface rectangles of active objects in the canvas's drawing order (<see cref="UiCanvas.DrawOrder"/>), as it stood at the walk.</summary>
     public IReadOnlyList<UiRect> Interface => _interface;
 
     public void Walk(Scene scene, in CameraView view)
@@ -71,24 +72,23 @@ public sealed class SceneWalk
         {
             var go = objects[i];
             if (go.Transform.Parent != null || go.IsDestroyed || !go.ActiveSelf) continue;
-            var t = go.Transform;
-            Visit(t, t.LocalPosition, t.LocalRotation, t.LocalScale);
+            Visit(go.Transform, Placement.Of(go.Transform));
         }
+        // The canvas alone decides the order; copied, so a press routed later does not change it under the drawing.
+        var order = scene.Canvas.DrawOrder();
+        for (int i = 0; i < order.Count; i++) _interface.Add(order[i]);
     }
 
-    private void Visit(Engine.Transform t, Vector3 position, Quaternion rotation, Vector3 scale)
+    private void Visit(Engine.Transform t, in Placement at)
     {
         var components = t.GameObject.Components;
-        bool hasRect = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case MeshRenderer { Enabled: true } r: AddMesh(r, position, rotation, scale); break;
-                case WorldLabel { Enabled: true } l: AddLabel(l, position); break;
-                case BlobShadow { Enabled: true } b: AddShadow(b, position); break;
-                // The canvas knows one rectangle an object.
-                case UiRect rect when !hasRect: _interface.Add(rect); hasRect = true; break;
+                case MeshRenderer { Enabled: true } r: AddMesh(r, at); break;
+                case WorldLabel { Enabled: true } l: AddLabel(l, at.Position); break;
+                case BlobShadow { Enabled: true } b: AddShadow(b, at.Position); break;
             }
         }
 
@@ -98,19 +98,15 @@ public sealed class SceneWalk
             var child = children[i];
             var go = child.GameObject;
             if (!go.ActiveSelf || go.IsDestroyed) continue;
-            // As Transform.Position, Rotation and LossyScale compose them.
-            Visit(child,
-                position + Vector3.Transform(scale * child.LocalPosition, rotation),
-                Quaternion.Normalize(rotation * child.LocalRotation),
-                scale * child.LocalScale);
+            Visit(child, at.Child(child));
         }
     }
 
-    private void AddMesh(MeshRenderer r, Vector3 position, Quaternion rotation, Vector3 scale)
+    private void AddMesh(MeshRenderer r, in Placement at)
     {
-        var world = scale * r.Size;
+        var world = at.Scale * r.Size;
         if (world.X == 0f || world.Y == 0f || world.Z == 0f) return;
-        var centre = position + Vector3.Transform(scale * r.Offset, rotation);
+        var centre = at.Point(r.Offset);
         if (!_view.MayBeVisible(centre, 0.5f * world.Length()))
         {
             Skipped++;
@@ -119,9 +115,9 @@ public sealed class SceneWalk
         if (MeshCount == _meshes.Length) Array.Resize(ref _meshes, _meshes.Length * 2);
         ref var m = ref _meshes[MeshCount++];
         m.Renderer = r;
-        m.Position = position;
-        m.Rotation = rotation;
-        m.Scale = scale;
+        m.Position = at.Position;
+        m.Rotation = at.Rotation;
+        m.Scale = at.Scale;
         m.Centre = centre;
     }
 

@@ -253,8 +253,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// World box and body of a collider from one walk down its parent chain, with the same arithmetic as
-    /// <see cref="Transform"/> (asking the transform would walk the chain again at every level).
+    /// World box and body of a collider from one walk down its parent chain, composed as <see cref="Transform"/>
+    /// composes it (<see cref="Placement.Child"/>).
     /// </summary>
     private ColliderEntry MakeEntry(BoxCollider c)
     {
@@ -270,21 +270,12 @@ public sealed partial class PhysicsWorld
                 if (b != null && b.IsSimulated) body = b;
             }
         }
-        var root = _chain[depth - 1];
-        var position = root.LocalPosition;
-        var rotation = root.LocalRotation;
-        var scale = root.LocalScale;
-        for (int i = depth - 2; i >= 0; i--)
-        {
-            var t = _chain[i];
-            position += Vector3.Transform(scale * t.LocalPosition, rotation);
-            rotation = Quaternion.Normalize(rotation * t.LocalRotation);
-            scale *= t.LocalScale;
-        }
+        var placement = Placement.Of(_chain[depth - 1]);
+        for (int i = depth - 2; i >= 0; i--) placement = placement.Child(_chain[i]);
         Array.Clear(_chain, 0, depth);
 
-        var centre = c.Center == Vector3.Zero ? position : position + Vector3.Transform(scale * c.Center, rotation);
-        var half = Vector3.Abs(c.Size * scale) * 0.5f;
+        var centre = c.Center == Vector3.Zero ? placement.Position : placement.Point(c.Center);
+        var half = Vector3.Abs(c.Size * placement.Scale) * 0.5f;
         return new ColliderEntry
         {
             Collider = c,

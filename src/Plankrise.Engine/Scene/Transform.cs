@@ -36,9 +36,12 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World placement, composed from the root down by <see cref="Placement.Child"/>.</summary>
+    public Placement World => Parent == null ? Placement.Of(this) : Parent.World.Child(this);
+
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => Parent == null ? _localPosition : Parent.World.Point(_localPosition);
         set
         {
             _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
@@ -48,7 +51,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent == null ? _localRotation : World.Rotation;
         set
         {
             _localRotation = Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
@@ -57,28 +60,35 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent == null ? _localScale : World.Scale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Turns a point of this transform's frame into world coordinates.</summary>
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(LossyScale * local, Rotation);
+    public Vector3 TransformPoint(Vector3 local) => World.Point(local);
 
     /// <summary>Turns a world point into this transform's frame.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var s = LossyScale;
-        var v = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var placement = World;
+        var s = placement.Scale;
+        var v = Vector3.Transform(world - placement.Position, Quaternion.Inverse(placement.Rotation));
         return new Vector3(Div(v.X, s.X), Div(v.Y, s.Y), Div(v.Z, s.Z));
     }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
     /// <summary>World matrix (scale, then rotation, then translation).</summary>
-    public Matrix4x4 WorldMatrix =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var w = World;
+            return Matrix4x4.CreateScale(w.Scale) * Matrix4x4.CreateFromQuaternion(w.Rotation) * Matrix4x4.CreateTranslation(w.Position);
+        }
+    }
 
     /// <summary>Re-parents this transform; with <paramref name="keepWorld"/> the world placement stays put.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
@@ -86,7 +96,8 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
-        var pos = Position; var rot = Rotation; var scale = LossyScale;
+        var before = World;
+        var pos = before.Position; var rot = before.Rotation; var scale = before.Scale;
         var wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
