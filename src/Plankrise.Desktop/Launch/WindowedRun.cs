@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Plankrise.Engine;
+using Plankrise.Game;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>
+/// Runs the game in its window: opens it, then each frame reads the keys, pad and pointer, steps the scene
+/// (unless paused or held by the inspector), plays its sound and draws it, until the window is closed or the
+/// frames of a screenshot run are done. <see cref="HeadlessRun"/> is the same game without the window.
+/// </summary>
+internal sealed class WindowedRun
+{
+    private readonly LaunchOptions _options;
+    private readonly DesktopServices _desktop;
+    private readonly GameLog _log;
+    private readonly Scene _scene;
+    private readonly WindowMemory? _windowMemory;
+    /// <summary>A screenshot or layout run: fixed frames, no waiting, no pausing; the same picture every time.</summary>
+    private readonly bool _picture;
+    private readonly SoundPlayer _sound;
+    private readonly SceneDrawer _drawer;
+    private readonly PauseState _pause;
+    private readonly FrameStats _stats = new();
+    private readonly GamepadState _gamepad = new();
+    private readonly GamepadHints? _gamepadHints;
+    private readonly InspectorOverlay _inspector;
+    private readonly NoticeLine _notice = new();
+    private Vector2 _lastPointer;
+    private int _width, _height, _targetFps, _frame, _exitCode;
+
+    /// <summary>Opens the window and plays; returns the exit code (0 done, 1 no window or a file not written).</summary>
+    public static int Run(LaunchOptions options, DesktopServices desktop, GameLog log)
+    {
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            log.Error("window: " + noDisplay);
+            return 1;
+        }
+        RaylibLog.Route(log);
+        if (!DesktopWindow.Open(log, hidden: false))
+        {
+            log.Error("window: cannot open a window (is there a display?); --headless runs without one");
+            return 1;
+        }
+        if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
+        var run = new WindowedRun(options, desktop, log);
+        while (!WindowShouldClose())
+        {
+            float dt = run._picture ? Program.FixedFrameTime : MathF.Min(GetFrameTime(), Program.MaxFrameTime);
+            run.Update(dt);
+            if (run.Draw()) break;
+        }
+        run.Close();
+        return run._exitCode;
+    }
+
+    private WindowedRun(LaunchOptions options, DesktopServices desktop, GameLog log)
+    {
+        _options = options;
+        _desktop = desktop;
+        _log = log;
+        _picture = options.ScreenshotPath != null || options.DumpLayoutPath != null;
+        // Pictures are made at the default size every time; a played window comes back as it was left.
+        _windowMemory = _picture ? null : new WindowMemory(desktop.Preferences);
+        bool leftFullscreen = _windowMemory?.Restore(log) ?? false;
+        if (options.Fullscreen || (leftFullscreen && !options.Windowed)) DesktopWindow.ToggleFullscreen();
+
+        _width = GetRenderWidth();
+        _height = GetRenderHeight();
+        _scene = GameScene.Build(new GameOptions
+        {
+            Services = desktop.Services,
+            ScreenWidth = _width,
+            ScreenHeight = _height,
+            Autoplay = options.Autoplay,
+        });
+        desktop.Haptics.Target = _scene.Render;
+
+        // A picture run steps fixed frames and draws as fast as it can: same picture, no waiting.
+        _targetFps = _picture ? 0 : _scene.Render.TargetFrameRate;
+        SetTargetFPS(_targetFps);
+
+        _sound = SoundPlayer.Open(log, options.Mute);
+        bool multisampling = EdgeSmoother.MultisamplingWorks();
+        _drawer = new SceneDrawer(log, smoothEdges: !multisampling);
+        log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; edges smoothed by a pass of their own");
+        _pause = new PauseState(options.PauseOnBlur && !_picture, pauseOnMinimise: !_picture);
+        _lastPointer = new Vector2(_width * 0.5f, _height * 0.5f);
+        _gamepadHints = _scene.FindFirst<GamepadHints>();
+        _inspector = new InspectorOverlay(_scene, Path.GetDirectoryName(desktop.Store.FilePath) ?? "", _drawer.Elements, options.Inspect);
+    }
+
+    /// <summary>Input, pause and the scene's step for one frame of <paramref name="dt"/> seconds, then sound.</summary>
+    private void Update(float dt)
+    {
+        var scene = _scene;
+        _stats.BeginFrame();
+        if (DesktopWindow.FullscreenKeyPressed()) DesktopWindow.ToggleFullscreen();
+        _gamepad.Update(GamepadReader.Read(), ShortcutKeys.AnyOtherDevice());
+        var controls = ShortcutKeys.Read().Or(_gamepad.Controls);
+        _gamepadHints?.Show(_gamepad.InUse);
+        if (controls.Pause)
+        {
+            _pause.Toggle();
+            // A finger held when the pause began is let go, so the game is not left holding it.
+            if (_pause.Paused) scene.Input.Feed(false, _lastPointer);
+        }
+        bool wasPaused = _pause.Paused;
+        _pause.Focus(IsWindowFocused());
+        _pause.Minimised(IsWindowMinimized());
+        _windowMemory?.Follow();
+        if (_pause.Paused && !wasPaused) scene.Input.Feed(false, _lastPointer);
+
+        _width = GetRenderWidth();
+        _height = GetRenderHeight();
+        scene.Input.ScreenWidth = _width;
+        scene.Input.ScreenHeight = _height;
+        var (down, position) = PointerFeed.Read(_width, _height, controls.Tap);
+        _inspector.Update(dt, _width, _height, controls.Tap, ref down, ref position);
+
+        long stepStarted = Stopwatch.GetTimestamp();
+        if (_pause.Paused) _pause.Pointer(down);
+        else if (_inspector.GameMayStep())
+        {
+            _lastPointer = position;
+            scene.Input.Feed(down, position);
+            scene.MakeCurrent();
+            ControlActions.Apply(scene, controls);
+            foreach (var (at, point) in _options.Clicks)
+                if (at == _frame + 1 && !_inspector.Click(point)) scene.Input.FeedClick(Program.ClickPixel(scene.Canvas, point));
+            scene.Step(dt);
+        }
+        _stats.StepDone(stepStarted);
+
+        if (!_picture && scene.Render.TargetFrameRate != _targetFps)
+        {
+            _targetFps = scene.Render.TargetFrameRate;
+            SetTargetFPS(_targetFps);
+        }
+        scene.Render.ScreenPulse = ScreenShake.Decay(scene.Render.ScreenPulse, dt);
+        _sound.Update(scene);
+    }
+
+    /// <summary>Draws the frame, and on the last frame of a picture run saves what was asked; true when that was the last.</summary>
+    private bool Draw()
+    {
+        long drawStarted = Stopwatch.GetTimestamp();
+        _stats.DrawStarting();
+        BeginDrawing();
+        _drawer.Draw(_scene, _width, _height, _desktop.Haptics.LastPulse, _pause.Paused, GetTime());
+        _inspector.Draw();
+        if (_notice.Update(NoticeLine.For(_desktop.Store, _desktop.FolderInUse), _log) is { } line) _drawer.DrawNotice(line, _width, _height);
+        _frame++;
+        bool last = _options.Frames is { } frames && _frame >= frames;
+        // The picture is read before the frame is presented.
+        if (last && _options.ScreenshotPath != null && !Screenshot.Save(_options.ScreenshotPath!, _log)) _exitCode = 1;
+        EndDrawing();
+        if (last && _options.DumpLayoutPath != null && !LayoutJson.Save(_drawer.Layout, _options.DumpLayoutPath, _log)) _exitCode = 1;
+        _stats.EndFrame(drawStarted);
+        return last;
+    }
+
+    private void Close()
+    {
+        _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped));
+        if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played"));
+        _drawer.Dispose();
+        _sound.Dispose();
+        _windowMemory?.Save();
+        CloseWindow();
+    }
+}
