@@ -50,8 +50,18 @@ public static class GameScene
     private static World BuildWorld(Scene s)
     {
         var w = new World();
+        BuildGround(s, w);
+        w.Player = Character.Build(s, new Vector3(0, 0.02f, 0));
+        BuildStackTop(s, w);
+        var camera = BuildCameras(s, w);
+        BuildTutorialAndEarnings(s, w);
+        BuildBalloon(s, w, camera);
+        return w;
+    }
 
-        // Ground: always solid, the scenery on it only at the start of the climb.
+    /// <summary>Ground: always solid, the scenery on it only at the start of the climb.</summary>
+    private static void BuildGround(Scene s, World w)
+    {
         var ground = s.CreateObject("Ground");
         Shapes.Box(ground, new Vector3(0, -1f, 0), new Vector3(40f, 2f, 40f));
         ground.AddComponent<ZeroTrigger>();
@@ -61,10 +71,12 @@ public static class GameScene
         pad.SetActive(false);
         ground.GetComponent<BaseFloor>()!.Pad = pad;
         w.Environment = Stage.Environment(s);
+    }
 
-        w.Player = Character.Build(s, new Vector3(0, 0.02f, 0));
-
-        // The manager object rides at the top of the stack; its volume meets the finish wall and obstacle boards.
+    /// <summary>What rides at the top of the stack: the manager object, the level-control volume and the height marker.</summary>
+    private static void BuildStackTop(Scene s, World w)
+    {
+        // The manager object's volume meets the finish wall and obstacle boards.
         w.Manager = s.CreateObject("GameManager");
         w.Manager.Tag = Tags.Manager;
         w.Manager.Transform.Position = new Vector3(0, FirstBoardHeight, 0);
@@ -88,8 +100,11 @@ public static class GameScene
         w.HeightLabel.Size = 0.5f;
         w.HeightLabel.Priority = 5;
         w.HeightLabel.Color = Palette.Cream;
+    }
 
-        // Cameras: the main rig follows the top of the stack; the second rig chases the character.
+    /// <summary>Cameras: the main rig follows the top of the stack; the second rig chases the character. Returns the main one's object.</summary>
+    private static GameObject BuildCameras(Scene s, World w)
+    {
         var camGo = s.CreateObject("Main Camera");
         var cameraOffset = new Vector3(0, 5.5f, -20f);
         const float lookHeight = 2.6f;
@@ -120,7 +135,12 @@ public static class GameScene
         var follow = chase.AddComponent<CameraFollowController>();
         follow.TargetObject = w.Player.Rig.Transform;
         follow.Offset = new Vector3(0, 4f, -9f);
+        return camGo;
+    }
 
+    /// <summary>The tutorial volume, the floating earnings text and the stage's effects.</summary>
+    private static void BuildTutorialAndEarnings(Scene s, World w)
+    {
         // The tutorial volume waits on the climbing line, hidden until a first-time start shows it.
         w.TutorialObj = s.CreateObject("TutorialObj");
         Shapes.Box(w.TutorialObj, Vector3.Zero, new Vector3(3f, 0.4f, 3f), trigger: true);
@@ -138,18 +158,32 @@ public static class GameScene
 
         w.CheckPointParticle = Effects.Make(s, w.Manager.Transform, ParticleNames.CheckPointParticle, new Vector3(0, 2f, 0), Effects.CheckPoint);
         w.MoneyBagParticle = Effects.Make(s, null, ParticleNames.MoneyBagParticle, Vector3.Zero, Effects.MoneyBag);
+    }
 
-        // A little balloon floating in view that drifts with a sideways drag; it rides with the camera.
+    /// <summary>A little balloon floating in view that drifts with a sideways drag; it rides with the camera.</summary>
+    private static void BuildBalloon(Scene s, World w, GameObject camGo)
+    {
         var anchor = s.CreateObject("BalloonAnchor", camGo.Transform);
         anchor.Transform.LocalPosition = new Vector3(-4.2f, 4.5f, 16f);
         w.Decoration = s.CreateObject("Balloon", anchor.Transform);
         Shapes.Mesh(s, w.Decoration.Transform, "Ball", MeshKind.Sphere, Vector3.Zero, new Vector3(1.3f, 1.55f, 1.3f), Shapes.Glow("Balloon", Palette.Candy, 0.15f));
         Shapes.Mesh(s, w.Decoration.Transform, "Knot", MeshKind.Cone, new Vector3(0, -0.85f, 0), new Vector3(0.25f, 0.2f, 0.25f), Shapes.Mat("Knot", Palette.Candy));
         Shapes.Mesh(s, w.Decoration.Transform, "String", MeshKind.Cylinder, new Vector3(0, -1.6f, 0), new Vector3(0.04f, 1.4f, 0.04f), Shapes.Mat("String", Color.White));
-        return w;
     }
 
     private static void Wire(Scene s, World w, InterfaceBuilder.Result ui, GameOptions options)
+    {
+        WireGameManager(w);
+        var zero = s.CreateObject("ZeroPoint");
+        w.Player.Jumping.ZeroPointObj = zero;
+        BuildLevel(s);
+        BuildSound(s);
+        BuildSwerve(w, ui);
+        if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+    }
+
+    /// <summary>The game manager's references to the character, the stack's top and the stage's effects.</summary>
+    private static void WireGameManager(World w)
     {
         var gm = w.GameManager;
         var p = w.Player;
@@ -177,11 +211,11 @@ public static class GameScene
         gm.EarnTMP = w.EarnLabel;
         gm.EarnAnim = w.EarnAnim;
         gm.EnvironmentObjOpen = w.Environment;
+    }
 
-        var zero = s.CreateObject("ZeroPoint");
-        p.Jumping.ZeroPointObj = zero;
-
-        // Level generator and stage dressing.
+    /// <summary>The level generator with its templates, and the stage dressing.</summary>
+    private static void BuildLevel(Scene s)
+    {
         var levelGo = s.CreateObject("LevelCreating");
         var level = levelGo.AddComponent<LevelCreating>();
         level.ColumnList = Stage.Columns();
@@ -197,21 +231,24 @@ public static class GameScene
         level.WeakEnemiesObj = boards.WeakEnemy();
         level.BossEnemiesObj = boards.BossEnemy();
         level.CreateCount = 50;
+    }
 
-        // Sound effects.
+    private static void BuildSound(Scene s)
+    {
         var audioGo = s.CreateObject("AudioManager");
         audioGo.AddComponent<AudioSource>();
         var audio = audioGo.AddComponent<AudioManager>();
         audio._cliplist = Sounds.All();
+    }
 
-        // Steering of the balloon.
+    /// <summary>Steering of the balloon by a sideways drag.</summary>
+    private static void BuildSwerve(World w, InterfaceBuilder.Result ui)
+    {
         var swerve = ui.Canvas.AddComponent<SwerveBehaviour>();
         swerve.PlayerTransform = w.Decoration.Transform;
         swerve.SwerveFactor = 6f;
         swerve.SwerveRange = 3f;
         swerve.rectZero = ui.SwerveZero;
         swerve.rectDynamic = ui.SwerveDynamic;
-
-        if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 }
