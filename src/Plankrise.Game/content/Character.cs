@@ -65,7 +65,7 @@ internal sealed class Character
         c.Anim = Animations.Character(body, look.Transform, () => c.Jumping.JumpStarted(), () => c.Jumping.Jump());
         body.AddComponent<DissolveBounds>().Init(c.Material, rig.Transform, Height + 0.2f);
 
-        var labelGo = s.CreateObject("PlayerLevel", rig.Transform);
+        var labelGo = s.CreateObject("PlayerLevelTMP", rig.Transform);
         labelGo.Transform.LocalPosition = new Vector3(0, 2.55f, 0);
         c.LevelLabel = labelGo.AddComponent<WorldLabel>();
         c.LevelLabel.Text = "Lv 1";

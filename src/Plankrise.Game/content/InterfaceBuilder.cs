@@ -56,11 +56,11 @@ internal static class InterfaceBuilder
         var money = Ui.Image(s, p, "MoneyPill", Ui.TopLeft, new Vector2(36, -40), new Vector2(360, 96), Palette.Panel, roundness: 1f);
         var coinPos = new Vector2(36 + 50, -40 - 48);
         Ui.Image(s, money.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
-        c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPoint", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
+        c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPointForInGameTMP", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
 
         // Beside the money, out of the way of the coins flying in to it.
         var level = Ui.Image(s, p, "LevelPill", Ui.TopLeft, new Vector2(412, -48), new Vector2(220, 80), Palette.Panel, roundness: 1f);
-        c.PlayerLevelPillTMP = Ui.Fill(s, level.Transform, "PlayerLevel", "Lv 1", 44, Palette.Lemon);
+        c.PlayerLevelPillTMP = Ui.Fill(s, level.Transform, "PlayerLevelPillTMP", "Lv 1", 44, Palette.Lemon);
 
         c.GameLevelTMP = Ui.Label(s, p, "Stage", Ui.Top, new Vector2(0, -150), new Vector2(420, 80), "STAGE 1", 56, Color.White);
 

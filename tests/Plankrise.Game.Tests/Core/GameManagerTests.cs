@@ -67,7 +67,7 @@ public class GameManagerTests
         var g = new MiniGame(Stored(s => s.SetInt(StoreKeys.PlayerLevel, stored))).Start(started: false);
         int told = 0;
         g.Gm.LevelController += () => told++;
-        int pops = g.PlaysOf("PlayerLevel:LevelUp");
+        int pops = g.PlaysOf("PlayerLevelTMP:LevelUp");
 
         g.Gm.PlayerLevelCalculation(amount);
 
@@ -75,7 +75,7 @@ public class GameManagerTests
         Assert.Equal("Lv " + expected, g.Gm.PlayerLevelTMP.Text);
         Assert.Equal("Lv " + expected, g.Canvas.PlayerLevelPillTMP!.Text);
         Assert.Equal(1, told);
-        Assert.Equal(pops + 1, g.PlaysOf("PlayerLevel:LevelUp"));
+        Assert.Equal(pops + 1, g.PlaysOf("PlayerLevelTMP:LevelUp"));
     }
 
     [Fact]

@@ -157,9 +157,9 @@ public class InspectorTests
         Assert.Equal("40|file|50", Row("tuning", "CreateCount"));
         Assert.Equal("12|default|12", Row("tuning", "CollectCount"));
 
-        fx.Scene.Store.SetFloat("TotalPoint", 12.5f);
+        fx.Scene.Store.SetFloat(StoreKeys.TotalPoint, 12.5f);
         inspector.ShowTab(3);
-        Assert.Equal("12.5|float|0", Row("store", "TotalPoint"));
+        Assert.Equal("12.5|float|0", Row("store", StoreKeys.TotalPoint));
         Assert.Equal("1|int|1", Row("store", "Audio"));
         Assert.Equal("saves here", inspector.Find("store.folder")!.Content);
     }

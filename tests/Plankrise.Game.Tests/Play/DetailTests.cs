@@ -122,13 +122,13 @@ public class DetailTests
     [Fact]
     public void A_completion_that_banks_enough_for_an_upgrade_makes_its_button_usable_at_once()
     {
-        var g = new GameFixture(beforeBuild: s => s.SetFloat("TotalPoint", 16f));
+        var g = new GameFixture(beforeBuild: s => s.SetFloat(StoreKeys.TotalPoint, 16f));
         g.Start();
         g.ClimbTo(4);
         Assert.False(g.Ui.IncomeButton.Interactable);
         g.Ui.GameFinished = true;
         g.Gm.CheckPointControl();
-        Assert.Equal(20f, g.Store.GetFloat("TotalPoint"));
+        Assert.Equal(20f, g.Store.GetFloat(StoreKeys.TotalPoint));
         Assert.True(g.Ui.IncomeButton.Interactable);
         Assert.True(g.Ui.JumpPowerButton.Interactable);
     }

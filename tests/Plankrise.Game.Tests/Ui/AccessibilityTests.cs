@@ -100,7 +100,7 @@ public class AccessibilityTests
             ["CreateCount"] = 60, ["CollectCount"] = 0, ["ObsCount"] = 0, ["WeakEnemiesCount"] = 3, ["BossEnemiesCount"] = 6,
         });
         var store = GameFixture.Returning(stage: 7);
-        store.SetInt("PlayerLevel", 3);
+        store.SetInt(StoreKeys.PlayerLevel, 3);
         var g = new GameFixture(store, remote);
         g.Start();
         var enemies = new List<EnemyTrigger>();
