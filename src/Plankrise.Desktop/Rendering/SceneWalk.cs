@@ -54,7 +54,7 @@ public sealed class SceneWalk
     public ReadOnlySpan<PlacedLabel> Labels => new(_labels, 0, LabelCount);
     public ReadOnlySpan<PlacedShadow> Shadows => new(_shadows, 0, ShadowCount);
 
-    /// <summary>Interface rectangles of active objects in the canvas's drawing order (<see cref="UiCanvas.DrawOrder"/>), as it stood at the walk.</summary>
+    /// <summary>Interface rectangles of active objects in the canvas's drawing order (<see cref="UiCanvas.DrawOrder"/>).</summary>
     public IReadOnlyList<UiRect> Interface => _interface;
 
     public void Walk(Scene scene, in CameraView view)
@@ -74,13 +74,12 @@ public sealed class SceneWalk
             if (go.Transform.Parent != null || go.IsDestroyed || !go.ActiveSelf) continue;
             Visit(go.Transform, Placement.Of(go.Transform));
         }
-        // The canvas alone decides the order; copied, so a press routed later does not change it under the drawing.
-        var order = scene.Canvas.DrawOrder();
-        for (int i = 0; i < order.Count; i++) _interface.Add(order[i]);
     }
 
     private void Visit(Engine.Transform t, in Placement at)
     {
+        // This walk goes in the canvas's drawing order, so it takes the interface's rectangles on its way.
+        if (UiCanvas.DrawnRect(t.GameObject) is { } rect) _interface.Add(rect);
         var components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {

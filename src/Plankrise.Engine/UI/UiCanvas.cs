@@ -54,7 +54,12 @@ public sealed class UiCanvas
         return new Vector2(canvas.X * s, _scene.Input.ScreenHeight - canvas.Y * s);
     }
 
-    /// <summary>Every interface rectangle on an active object, in drawing order (parents before children).</summary>
+    /// <summary>
+    /// Every interface rectangle on an active object, in drawing order: root objects in the scene's order, each
+    /// one's active children after it, depth first, and from each object the rectangle <see cref="DrawnRect"/>
+    /// gives. A host that walks the hierarchy in that order anyway (to place meshes) takes each object's
+    /// <see cref="DrawnRect"/> on its way instead of walking it a second time.
+    /// </summary>
     public IReadOnlyList<UiRect> DrawOrder()
     {
         _order.Clear();
@@ -71,11 +76,14 @@ public sealed class UiCanvas
     private void Collect(GameObject go)
     {
         if (!go.ActiveSelf || go.IsDestroyed) return;
-        var r = go.GetComponent<UiRect>();
+        var r = DrawnRect(go);
         if (r != null) _order.Add(r);
         var ch = go.Transform.Children;
         for (int i = 0; i < ch.Count; i++) Collect(ch[i].GameObject);
     }
+
+    /// <summary>The rectangle of <paramref name="go"/> the canvas draws and presses land on: its first one.</summary>
+    public static UiRect? DrawnRect(GameObject go) => go.GetComponent<UiRect>();
 
     /// <summary>The element a press at <paramref name="canvasPoint"/> lands on: a button, a play area or a blocker.</summary>
     public Component? HitTest(Vector2 canvasPoint)
