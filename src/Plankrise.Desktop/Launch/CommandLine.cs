@@ -91,15 +91,6 @@ public static class CommandLine
           Esc                                        pause and resume
           F11 or Alt+Enter                           toggle fullscreen
           F12                                        open and close the inspector
-
-        Gamepad:
-          A (south)                                  tap; hold to keep stacking when hold-to-repeat is on
-          X (west)                                   sell the stack
-          LB or d-pad left                           buy jump power
-          LT, RT or d-pad up                         buy a level
-          RB or d-pad right                          buy income
-          B (east)                                   close the privacy view or the settings panel
-          Start                                      pause and resume
         """;
 
     /// <summary>The --help text, made from <see cref="Flags"/> so that it always lists exactly the flags there are.</summary>
@@ -115,6 +106,10 @@ public static class CommandLine
             text.Append("  ").Append(left.PadRight(26)).Append(flag.Help).Append('\n');
         }
         text.Append('\n').Append(Controls);
+        // The gamepad's lines come from its mapping, so the help names the buttons the game listens to.
+        text.Append("\n\nGamepad:\n");
+        foreach (var (buttons, does) in GamepadMapping.Help)
+            text.Append("  ").Append(buttons.PadRight(43)).Append(does).Append('\n');
         return text.ToString();
     }
 
