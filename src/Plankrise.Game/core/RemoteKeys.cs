@@ -9,14 +9,22 @@ namespace Plankrise.Game;
 /// </summary>
 public static class RemoteKeys
 {
+    public const string CreateCount = "CreateCount";
+    public const string CollectCount = "CollectCount";
+    public const string ObsCount = "ObsCount";
+    public const string WeakEnemiesCount = "WeakEnemiesCount";
+    public const string BossEnemiesCount = "BossEnemiesCount";
+    public const string HoldValue = "HoldValue";
+    public const string LeveIncreaseValue = "LeveIncreaseValue";
+
     public static readonly IReadOnlyList<RemoteKey> All = new[]
     {
-        RemoteKey.Int("CreateCount", min: 1),
-        RemoteKey.Int("CollectCount", min: 0),
-        RemoteKey.Int("ObsCount", min: 0),
-        RemoteKey.Int("WeakEnemiesCount", min: 0),
-        RemoteKey.Int("BossEnemiesCount", min: 0),
-        RemoteKey.Int("HoldValue", min: 0, max: 1),
-        RemoteKey.Float("LeveIncreaseValue", min: 0f, max: LevelCreating.MaxLevelIncrease),
+        RemoteKey.Int(CreateCount, min: 1),
+        RemoteKey.Int(CollectCount, min: 0),
+        RemoteKey.Int(ObsCount, min: 0),
+        RemoteKey.Int(WeakEnemiesCount, min: 0),
+        RemoteKey.Int(BossEnemiesCount, min: 0),
+        RemoteKey.Int(HoldValue, min: 0, max: 1),
+        RemoteKey.Float(LeveIncreaseValue, min: 0f, max: LevelCreating.MaxLevelIncrease),
     };
 }

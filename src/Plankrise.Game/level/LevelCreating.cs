@@ -74,11 +74,11 @@ public sealed partial class LevelCreating : Behaviour
     /// </summary>
     public static readonly IReadOnlyList<ItemBoardKind> ItemKinds = new ItemBoardKind[]
     {
-        new("CollectCount", 12, FirstStage: 1, ItemBoardGap.Short, Foothold: true, l => l.CollectObj, l => l.CollectCount, (l, n) => l.CollectCount = n),
+        new(RemoteKeys.CollectCount, 12, FirstStage: 1, ItemBoardGap.Short, Foothold: true, l => l.CollectObj, l => l.CollectCount, (l, n) => l.CollectCount = n),
         // An obstacle is not stood on: the board above it must be in reach of the one below it.
-        new("ObsCount", 2, FirstStage: 6, ItemBoardGap.Wide, Foothold: false, l => l.ObsObj, l => l.ObsCount, (l, n) => l.ObsCount = n),
-        new("BossEnemiesCount", 1, FirstStage: 7, ItemBoardGap.Wide, Foothold: true, l => l.BossEnemiesObj, l => l.BossEnemiesCount, (l, n) => l.BossEnemiesCount = n),
-        new("WeakEnemiesCount", 3, FirstStage: 2, ItemBoardGap.Wide, Foothold: true, l => l.WeakEnemiesObj, l => l.WeakEnemiesCount, (l, n) => l.WeakEnemiesCount = n),
+        new(RemoteKeys.ObsCount, 2, FirstStage: 6, ItemBoardGap.Wide, Foothold: false, l => l.ObsObj, l => l.ObsCount, (l, n) => l.ObsCount = n),
+        new(RemoteKeys.BossEnemiesCount, 1, FirstStage: 7, ItemBoardGap.Wide, Foothold: true, l => l.BossEnemiesObj, l => l.BossEnemiesCount, (l, n) => l.BossEnemiesCount = n),
+        new(RemoteKeys.WeakEnemiesCount, 3, FirstStage: 2, ItemBoardGap.Wide, Foothold: true, l => l.WeakEnemiesObj, l => l.WeakEnemiesCount, (l, n) => l.WeakEnemiesCount = n),
     };
 
     protected override void Created() => Scene.Statics.Claim(this);
@@ -91,7 +91,7 @@ public sealed partial class LevelCreating : Behaviour
         // leaves an empty range instead of an inverted one.
         _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
         JumpAmount = JumpingControl.StoredJumpAmount;
-        LeveIncreaseValue = Analytics.RemoteFloat("LeveIncreaseValue", 0.1f);
+        LeveIncreaseValue = Analytics.RemoteFloat(RemoteKeys.LeveIncreaseValue, 0.1f);
         if (!(LeveIncreaseValue >= 0f && LeveIncreaseValue <= MaxLevelIncrease)) LeveIncreaseValue = 0.1f;
         RemoteControlLevelDizayn();
         // The stacking loop slides the board at WallPointCount before it asks for the next batch, so the
@@ -109,7 +109,7 @@ public sealed partial class LevelCreating : Behaviour
     public void RemoteControlLevelDizayn()
     {
         // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
-        CreateCount = Math.Clamp(Analytics.RemoteInt("CreateCount", 50), 1, MaxBatchBoards);
+        CreateCount = Math.Clamp(Analytics.RemoteInt(RemoteKeys.CreateCount, 50), 1, MaxBatchBoards);
         int level = SaveData.GetInt(StoreKeys.LevelCount);
         foreach (var kind in ItemKinds)
         {

@@ -65,7 +65,7 @@ public sealed partial class CanvasController : Behaviour
         GameLevelTMP.Text = "STAGE " + StoredInt(StoreKeys.LevelCount);
 
         ActiveButtonControl();
-        TapAndHold = Analytics.RemoteInt("HoldValue", 0);
+        TapAndHold = Analytics.RemoteInt(RemoteKeys.HoldValue, 0);
     }
 
     private static string StoredInt(string key) => SaveData.GetInt(key).ToString(CultureInfo.InvariantCulture);
