@@ -87,7 +87,8 @@ internal sealed class ElementDrawer : IUiTextMeasure, IDisposable
     // Rows top to top + height of the kept picture, in place.
     private void Blit((int X, int Y, int Width, int Height) area, int top, int height)
     {
-        var source = new Rectangle(0, area.Height - top, area.Width, -height);
+        // The texture holds the picture upside down: its rows top to top + height are the texture's last ones but top.
+        var source = new Rectangle(0, area.Height - top - height, area.Width, -height);
         DrawTextureRec(_target.Texture, source, new Vector2(area.X, area.Y + top), RColor.White);
     }
 

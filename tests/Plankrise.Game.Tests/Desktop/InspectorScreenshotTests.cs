@@ -1,0 +1,50 @@
+using Plankrise.Desktop;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+/// <summary>The real program with the inspector open, on a virtual screen: the panel is drawn where it belongs, whole and opaque.</summary>
+public sealed class InspectorScreenshotTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("plankrise-inspect-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_inspector_is_drawn_over_the_bottom_of_the_window_title_first()
+    {
+        var shot = Path.Combine(_dir, "inspect.png");
+        var (ran, code, log) = ScreenshotTests.RunProgram("--inspect", "--autoplay", "--screenshot", shot, "--frames", "40",
+            "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "1");
+        if (!ran) Assert.Skip("No display and no virtual screen here: the drawing was not checked. " + log);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        var png = PngPixels.Read(shot);
+
+        // The default window shows the interface at half its units.
+        float s = png.Width / 1080f;
+        int top = (int)((1920 - Inspector.PanelHeight - Inspector.Inset) * s), bottom = (int)((1920 - Inspector.Inset) * s);
+        bool Accent((byte R, byte G, byte B) p) => p.B > 200 && p.G > 110 && p.R < 160;
+        bool AnyAccent(int y0, int y1)
+        {
+            for (int y = y0; y < y1; y++)
+            for (int x = 12; x < 40; x++)
+                if (Accent(png[x, y])) return true;
+            return false;
+        }
+        // The accent bar beside the title sits at the top of the panel, not anywhere below.
+        Assert.True(AnyAccent(top + 4, top + 36), "no accent bar by the title");
+        Assert.False(AnyAccent(bottom - 30, bottom - 2), "the panel's top is drawn at its bottom");
+
+        // Down its left edge, inside the border, the panel hides the game whole.
+        var panel = png[12, top + 40];
+        for (int y = top + 40; y < bottom - 12; y++)
+        {
+            var p = png[12, y];
+            Assert.True(Math.Abs(p.R - panel.R) + Math.Abs(p.G - panel.G) + Math.Abs(p.B - panel.B) < 40,
+                $"at y {y} the left edge of the panel is {p}, not its colour {panel}");
+        }
+        Assert.True(panel.R + panel.G + panel.B < 120, $"the panel is not dark: {panel}");
+    }
+}
