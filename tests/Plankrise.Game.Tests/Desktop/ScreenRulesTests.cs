@@ -103,9 +103,7 @@ public class ScreenRulesTests
         foreach (var e in layout.Elements)
             if (e.Rect.GameObject.Name is "SettingsPanel" or "AudioButton" or "VibrationButton" or "PrivacyButton")
                 Assert.True(e.Y + e.H <= 0f, $"{e.Rect.GameObject.Name} reaches {e.Y + e.H:0} px into the window while closed");
-        // On the start screen of a squarer window the camera puts the character's head where the title is: its level
-        // steps aside there.
-        if (height > width * 1.5f) Assert.Contains(layout.Texts, t => t.Visible && t.World == g.Gm.PlayerLevelTMP);
+        Assert.Contains(layout.Texts, t => t.Visible && t.World == g.Gm.PlayerLevelTMP);
 
         g.Start();
         g.ClimbTo(6);
