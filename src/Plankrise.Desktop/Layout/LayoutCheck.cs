@@ -38,7 +38,7 @@ public static class LayoutCheck
         for (int k = 0; k < elements.Count; k++)
         {
             var icon = elements[k];
-            if (!icon.ImageShows || icon.Image!.Icon == null || icon.Image.Color.A < 0.2f) continue;
+            if (!icon.ImageShows || icon.Image!.Icon == null || icon.Image.Color.A < 0.2f || TextLayout.InFlight(icon)) continue;
             for (int i = 0; i < texts.Count; i++)
             {
                 var t = texts[i];

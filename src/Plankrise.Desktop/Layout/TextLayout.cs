@@ -381,6 +381,17 @@ public sealed class TextLayout
         return t;
     }
 
+    /// <summary>
+    /// An icon that is neither a button nor on a panel: a coin flying to the money counter, drawn like a particle
+    /// over everything for a moment, not a place on the screen.
+    /// </summary>
+    public static bool InFlight(in LaidElement e)
+    {
+        if (e.Image?.Icon == null || e.Rect.GameObject.GetComponent<UiButton>() != null) return false;
+        var parent = e.Rect.Transform.Parent;
+        return parent == null || parent.GameObject.GetComponent<UiImage>() == null;
+    }
+
     private static bool Before(in LaidText a, in LaidText b)
     {
         if (a.World!.Priority != b.World!.Priority) return a.World.Priority > b.World.Priority;
@@ -399,6 +410,7 @@ public sealed class TextLayout
         {
             var e = _elements[i];
             if (!e.ImageShows || e.Image!.Color.A < BlockingAlpha) continue;
+            if (InFlight(e)) continue;
             if (Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, e.X, e.Y, e.W, e.H)) return true;
         }
         return PauseCard is { } card && Overlaps(t.X, t.Y, t.W, t.H, card.X, card.Y, card.W, card.H);

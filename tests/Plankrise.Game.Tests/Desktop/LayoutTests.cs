@@ -1,4 +1,5 @@
 using Plankrise.Desktop;
+using Plankrise.Game.Tests.Play;
 
 namespace Plankrise.Game.Tests.Desktop;
 
@@ -32,5 +33,37 @@ public class LayoutTests
             if (t.Visible) _output.WriteLine($"{t.Layer} \"{t.Text}\" {t.X:0},{t.Y:0} {t.W:0}x{t.H:0}");
         var problems = LayoutCheck.Problems(layout);
         Assert.True(problems.Count == 0, $"{moment} at {window}:\n" + string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, bool> Sweeps()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var w in LayoutMoments.Windows)
+        {
+            data.Add(w.Name, false);
+            data.Add(w.Name, true);
+        }
+        return data;
+    }
+
+    /// <summary>Between the named moments too: built-in play looked at four times a second for two minutes.</summary>
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void Built_in_play_stays_clean_from_a_first_run_and_from_stage_82(string window, bool late)
+    {
+        var (_, width, height) = Array.Find(LayoutMoments.Windows, w => w.Name == window);
+        var g = late
+            ? new GameFixture(LayoutMoments.LateStore(), width: width, height: height, seed: 11, autoplay: true)
+            : new GameFixture(width: width, height: height, seed: 11, autoplay: true, firstRun: true);
+        var layout = new TextLayout(BoldSansMetrics.Instance);
+        var found = new List<string>();
+        for (int frame = 1; frame <= 60 * 120 && found.Count < 12; frame++)
+        {
+            g.Host.Frame();
+            if (frame % 15 != 0) continue;
+            layout.Build(g.Scene);
+            foreach (var p in LayoutCheck.Problems(layout)) found.Add($"{frame / 60f:0.00} s: {p}");
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 }
