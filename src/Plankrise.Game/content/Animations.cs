@@ -8,6 +8,12 @@ internal static class Animations
 {
     private static float Bump(float n) => MathF.Sin(MathF.PI * n);
 
+    /// <summary>Size of the rolling character against its standing size.</summary>
+    private const float RollScale = 2f;
+
+    /// <summary>Where the rolling character's middle is, from its feet: out in front of the boards it breaks.</summary>
+    private static readonly Vector3 RollCentre = new(0f, 0.95f * RollScale, -2.4f);
+
     /// <summary>"Boing", "Crush" and "WoodIdle" of a board; they move the board's visual, never its colliders.</summary>
     public static AnimationPlayer Board(GameObject board, Transform visual)
     {
@@ -46,27 +52,35 @@ internal static class Animations
                 float s = n < 0.15f ? -0.25f * Bump(n / 0.15f) : 0.18f * Bump((n - 0.15f) / 0.85f);
                 visual.LocalScale = new Vector3(1f - s * 0.6f, 1f + s, 1f - s * 0.6f);
                 visual.LocalRotation = Quaternion.Identity;
+                visual.LocalPosition = Vector3.Zero;
             }));
         p.Add(new AnimationClip(AnimationStates.JumpIdle, 0.6f, loop: true).Track(n =>
         {
             float s = 0.04f * MathF.Sin(n * MathF.PI * 2f);
             visual.LocalScale = new Vector3(1f - s, 1f + s, 1f - s);
             visual.LocalRotation = Quaternion.Identity;
+            visual.LocalPosition = Vector3.Zero;
         }));
         p.Add(new AnimationClip(AnimationStates.Roll, 0.4f, loop: true).Track(n =>
         {
-            visual.LocalScale = new Vector3(0.85f, 0.85f, 0.85f);
-            visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, n * MathF.PI * 2f);
+            // A big ball spinning about its middle on the side of the stack that faces the camera: the rig goes
+            // down inside the stack, where the boards would hide it.
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, n * MathF.PI * 2f);
+            visual.LocalScale = new Vector3(RollScale, RollScale, RollScale);
+            visual.LocalRotation = spin;
+            visual.LocalPosition = RollCentre - Vector3.Transform(new Vector3(0f, RollCentre.Y, 0f), spin);
         }));
         p.Add(new AnimationClip(AnimationStates.Die, 0.5f).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -n * MathF.PI * 0.5f);
             visual.LocalScale = new Vector3(1f, 1f - 0.2f * n, 1f);
+            visual.LocalPosition = Vector3.Zero;
         }));
         p.Add(new AnimationClip(AnimationStates.Kick, 0.35f).Track(n =>
         {
             visual.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Bump(n) * 0.6f);
             visual.LocalScale = Vector3.One;
+            visual.LocalPosition = Vector3.Zero;
         }));
         return p;
     }

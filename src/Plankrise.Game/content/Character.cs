@@ -63,6 +63,9 @@ internal sealed class Character
         Shapes.Mesh(s, look.Transform, "Cap", MeshKind.Cylinder, new Vector3(0, 1.88f, 0), new Vector3(0.95f, 0.18f, 0.95f), Shapes.Mat("Cap", Palette.Coral));
         Shapes.Mesh(s, look.Transform, "Brim", MeshKind.Box, new Vector3(0, 1.82f, -0.5f), new Vector3(0.7f, 0.06f, 0.4f), Shapes.Mat("Brim", Palette.Coral));
         c.Anim = Animations.Character(body, look.Transform, () => c.Jumping.JumpStarted(), () => c.Jumping.Jump());
+        var highlight = body.AddComponent<DescentHighlight>();
+        highlight.Anim = c.Anim;
+        highlight.Material = c.Material;
         body.AddComponent<DissolveBounds>().Init(c.Material, rig.Transform, Height + 0.2f);
 
         var labelGo = s.CreateObject("PlayerLevelTMP", rig.Transform);
