@@ -181,6 +181,19 @@ public class GamepadTests
         Assert.True(tapHint.FindChild("Hand")!.ActiveSelf);
     }
 
+    public static TheoryData<string, string> Moments() => LayoutTests.Moments();
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void With_the_pad_in_use_its_buttons_shown_run_into_no_text(string moment, string window)
+    {
+        var (_, width, height) = Array.Find(LayoutMoments.Windows, w => w.Name == window);
+        var g = LayoutMoments.Reach(moment, width, height, out bool paused);
+        g.Scene.FindFirst<GamepadHints>()!.Show(true);
+        var problems = LayoutMoments.Check(g.Scene, paused);
+        Assert.True(problems.Count == 0, $"{moment} at {window} on a gamepad:\n" + string.Join("\n", problems));
+    }
+
     [Fact]
     public void Help_lists_every_gamepad_button()
     {
