@@ -21,8 +21,10 @@ public class MemoryStore : IKeyValueStore
 
     public void SetFloat(string key, float value)
     {
-        // NaN and infinities never reach lasting storage.
-        if (!float.IsFinite(value)) value = 0f;
+        // NaN and infinities never reach lasting storage; a sum that overflowed stops at the largest float
+        // instead of turning into nothing.
+        if (float.IsNaN(value)) value = 0f;
+        else if (float.IsInfinity(value)) value = value > 0 ? float.MaxValue : float.MinValue;
         Values[key] = StoredValue.FromFloat(value);
         MarkDirty();
     }

@@ -111,6 +111,19 @@ public sealed class OutOfRangeSaveTests : IDisposable
         Assert.Equal(int.MaxValue, store.GetInt(StoreKeys.LevelCount));
     }
 
+    [Fact]
+    public void Money_past_the_largest_float_stays_at_the_largest_float_instead_of_turning_into_nothing()
+    {
+        var store = GameFixture.Returning();
+        store.SetFloat(StoreKeys.TotalPoint, 3e38f);
+        var g = new GameFixture(store);
+
+        g.Gm.TotalPointCalculation(3e38f);
+
+        Assert.Equal(float.MaxValue, store.GetFloat(StoreKeys.TotalPoint));
+        Assert.Equal(float.MaxValue, new GameFixture(store).Gm.StoredMoney);
+    }
+
     /// <summary>Runs the program for 600 headless frames on the folder; returns its log.</summary>
     private string Play(params string[] more)
     {
