@@ -160,6 +160,7 @@ public static class CommandLine
 
         if (draft.Windowed && draft.Fullscreen) return Fail("--windowed and --fullscreen cannot both be given");
         if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
+        if (draft.Headless && draft.Inspect) return Fail("--headless draws nothing, so it cannot show the --inspect panel");
         if (draft.Headless && draft.Frames == null && !draft.Help) return Fail("--headless needs --frames N");
         if (draft.ScreenshotPath != null) draft.Frames ??= DefaultScreenshotFrames;
         if (draft.DumpLayoutPath != null && draft.Headless) return Fail("--headless draws nothing, so it cannot take a --dump-layout");

@@ -73,6 +73,7 @@ public class CommandLineTests
     [InlineData("--frames 2.5", "--frames needs a whole number of at least 1")]
     [InlineData("--headless", "--headless needs --frames N")]
     [InlineData("--headless --frames 3 --screenshot a.png", "cannot take a --screenshot")]
+    [InlineData("--headless --frames 3 --inspect", "cannot show the --inspect panel")]
     [InlineData("--windowed --fullscreen", "cannot both be given")]
     [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--remote-config-url ftp://example.org/x", "needs an http or https address")]
