@@ -67,7 +67,7 @@ public static class CommandLine
         new("--headless", null, "no window and no sound: run --frames N as fast as possible", (d, _) => Set(() => d.Headless = true)),
         new("--autoplay", null, "a built-in player taps, sells and buys for you", (d, _) => Set(() => d.Autoplay = true)),
         new("--no-pause-on-blur", null, "keep running when the window loses focus", (d, _) => Set(() => d.NoPauseOnBlur = true)),
-        new("--windowed", null, "start in a window (the default)", (d, _) => Set(() => d.Windowed = true)),
+        new("--windowed", null, "start in a window (with neither, as the last run was left)", (d, _) => Set(() => d.Windowed = true)),
         new("--fullscreen", null, "start in borderless fullscreen", (d, _) => Set(() => d.Fullscreen = true)),
         new("--mute", null, "no sound", (d, _) => Set(() => d.Mute = true)),
         new("--dump-layout", "FILE", "after the last frame, write the box of every text shown to FILE as JSON (with --frames N)",
