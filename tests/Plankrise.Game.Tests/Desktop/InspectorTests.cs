@@ -7,6 +7,14 @@ namespace Plankrise.Game.Tests.Desktop;
 
 public class InspectorTests
 {
+    /// <summary>The name of the row of <paramref name="list"/> whose first cell reads <paramref name="key"/> ("tuning.3").</summary>
+    private static string FindRow(Inspector inspector, string list, string key)
+    {
+        for (int r = 0; inspector.Find($"{list}.{r}.0") is { } c; r++)
+            if (c.Content == key) return $"{list}.{r}";
+        return "";
+    }
+
     private static Vector2 Centre(UiElement e) => e.LayoutPosition + e.LayoutSize / 2;
 
     private static void PressOn(Inspector inspector, UiElement e)
@@ -155,6 +163,7 @@ public class InspectorTests
 
         inspector.ShowTab(2);
         Assert.Equal("40|file|50", Row("tuning", "CreateCount"));
+        Assert.Equal("1 to any", inspector.Find(FindRow(inspector, "tuning", "CreateCount") + ".4")!.Content);
         Assert.Equal("12|default|12", Row("tuning", "CollectCount"));
 
         fx.Scene.Store.SetFloat(StoreKeys.TotalPoint, 12.5f);
