@@ -44,16 +44,17 @@ internal static class Stage
         for (int i = 0; i < 12; i++)
             Shapes.Mesh(s, root.Transform, "Check", MeshKind.Box, new Vector3(-5.5f + i, 3.2f, 1.5f), new Vector3(1f, 0.8f, 0.2f), i % 2 == 0 ? white : ink);
         // A round hoop about the tower, lit like everything else, so it reads as a ring from above and below alike:
-        // short capsules laid end to end around the circle.
+        // short round tubes laid end to end around the circle, one mesh drawn many times.
         var hoop = Shapes.Glow("FinishRing", Palette.Lemon, 0.18f);
         const int pieces = 28;
         const float radius = 2.6f;
+        float length = 2f * radius * MathF.Sin(MathF.PI / pieces) + 0.06f;
         for (int i = 0; i < pieces; i++)
         {
             float a = i * MathF.Tau / pieces;
-            var piece = Shapes.Mesh(s, root.Transform, "Ring", MeshKind.Capsule, new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius),
-                new Vector3(0.38f, 0.8f, 0.38f), hoop);
-            // The capsule's length runs along the circle.
+            var piece = Shapes.Mesh(s, root.Transform, "Ring", MeshKind.Cylinder, new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius),
+                new Vector3(0.38f, length, 0.38f), hoop);
+            // The tube runs along the circle.
             piece.Transform.LocalRotation = MathUtil.LookRotation(Vector3.UnitY, new Vector3(-MathF.Sin(a), 0, MathF.Cos(a)));
         }
         var banner = s.CreateObject("Banner", root.Transform);
