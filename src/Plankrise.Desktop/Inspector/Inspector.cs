@@ -16,7 +16,10 @@ public sealed class Inspector
     public const float RefreshInterval = 0.25f;
 
     /// <summary>Height of the panel and its distance from the window's edges, in interface units.</summary>
-    public const float PanelHeight = 1010f, Inset = 14f;
+    public const float PanelHeight = 1030f, Inset = 14f;
+
+    /// <summary>The widest the panel grows in a wide window, in interface units.</summary>
+    public const float MaxWidth = 1400f;
 
     private readonly Scene _scene;
     private readonly IInspectorTab[] _tabs;
@@ -132,7 +135,8 @@ public sealed class Inspector
         if (!Open) return;
         Canvas.Size = _scene.Canvas.Size;
         var size = Canvas.Size;
-        float width = size.X - 2f * Inset;
+        // A wide window gets a panel of a readable width at its left, not rows stretched across the whole screen.
+        float width = MathF.Min(size.X - 2f * Inset, MaxWidth);
         if (_root.FixedWidth != width) _root.Width(width);
         _root.Position = new Vector2(Inset, size.Y - PanelHeight - Inset);
         _sinceRefresh += deltaTime;

@@ -173,6 +173,35 @@ public class InspectorTests
         Assert.Equal("saves here", inspector.Find("store.folder")!.Content);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_panel_sits_at_the_bottom_within_the_window_in_any_shape(int width, int height)
+    {
+        var fx = new GameFixture(width: width, height: height);
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        var panel = inspector.Find("inspector")!;
+        var size = fx.Scene.Canvas.Size;
+        Assert.Equal(size.Y - Inspector.Inset, panel.LayoutPosition.Y + panel.LayoutSize.Y, 2);
+        Assert.True(panel.LayoutPosition.X >= 0 && panel.LayoutPosition.X + panel.LayoutSize.X <= size.X);
+        Assert.True(panel.LayoutSize.X <= Inspector.MaxWidth);
+        // Every element of the page shown lies inside the panel.
+        void Inside(UiElement e)
+        {
+            if (!e.Visible) return;
+            Assert.True(e.LayoutPosition.Y + e.LayoutSize.Y <= panel.LayoutPosition.Y + panel.LayoutSize.Y + 0.5f, $"{e} reaches below the panel by {e.LayoutPosition.Y + e.LayoutSize.Y - panel.LayoutPosition.Y - panel.LayoutSize.Y} on tab {inspector.Tab}");
+            Assert.True(e.LayoutPosition.X + e.LayoutSize.X <= panel.LayoutPosition.X + panel.LayoutSize.X + 0.5f, $"{e} reaches past the panel");
+            foreach (var c in e.Children) Inside(c);
+        }
+        for (int tab = 0; tab < 4; tab++)
+        {
+            inspector.ShowTab(tab);
+            inspector.Canvas.Layout();
+            Inside(panel);
+        }
+    }
+
     [Fact]
     public void Watching_every_tab_changes_nothing_in_the_game()
     {
