@@ -12,6 +12,16 @@ public sealed class AutoPlayer : Behaviour
 {
     /// <summary>Canvas point of the taps: open play area between the title and the start button.</summary>
     private static readonly Vector2 TapPoint = new(540f, 1150f);
+    /// <summary>Clear air under the feet before a tap slides a board in below the character.</summary>
+    private const float TapClearance = 0.35f;
+    /// <summary>
+    /// Further clear air an obstacle asks for: the board beyond it follows one pause later, and a rise that
+    /// tops out just over the board beyond has fallen below it by then, settling the character on the obstacle.
+    /// More than the fall from the top of a rise over one pause.
+    /// </summary>
+    private const float ObstacleLead = 0.4f;
+    /// <summary>The pause after a tap before the next.</summary>
+    private const float TapPause = 0.1f;
 
     private float _cooldown;
     private int _sellAt;
@@ -77,12 +87,15 @@ public sealed class AutoPlayer : Behaviour
         bool obstacle = clear != next;
         if (obstacle && !gm.isJump && !runningOver) return;
         float clearTop = boards[clear].Position.Y + Boards.Size.Y * 0.5f;
-        // Tap only with clear air under the feet, so the board slides in below the character.
-        if (feet > clearTop + 0.35f)
+        // Tap only with clear air under the feet, so the board slides in below the character; an obstacle
+        // only with room to spare for the board beyond it, else the character lands on the board below the
+        // obstacle and takes the obstacle on the next, higher rise.
+        float clearance = obstacle ? TapClearance + ObstacleLead : TapClearance;
+        if (feet > clearTop + clearance)
         {
             TapPlayArea();
             _runningOver = obstacle;
-            _cooldown = 0.1f;
+            _cooldown = TapPause;
         }
     }
 

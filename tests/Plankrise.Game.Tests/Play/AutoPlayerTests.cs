@@ -42,5 +42,16 @@ public class AutoPlayerTests
         Assert.True(g.Gm.SelectedItemID > o + 1);
     }
 
+    [Fact]
+    public void From_a_first_run_at_seed_1_the_built_in_player_gets_past_stage_7()
+    {
+        // Seed 1 lays an obstacle at stage 7 whose board beyond lies just under the top of the rise from two
+        // boards below the obstacle: slid in on that rise, the board beyond came too late, the character
+        // settled on the obstacle, and the revival left the same climb, for good.
+        var g = new GameFixture(store: new MemoryStore(), seed: 1, autoplay: true);
+        g.Host.RunUntil(() => g.Store.GetInt(StoreKeys.LevelCount) >= 8, 60 * 150);
+        Assert.True(g.Store.GetInt(StoreKeys.LevelCount) >= 8, $"stuck at stage {g.Store.GetInt(StoreKeys.LevelCount)}");
+    }
+
     private static void Lift(Transform board, float y) => board.Position = new Vector3(board.Position.X, y, board.Position.Z);
 }

@@ -26,7 +26,7 @@ public sealed class SoakTests
 
     public SoakTests(ITestOutputHelper output) => _output = output;
 
-    private readonly record struct Sample(int Stage, long Memory, int Objects, int Colliders, int BoardsAhead, int Pool, int Tweens, int Timers, int Sequences);
+    private readonly record struct Sample(int Stage, long Memory, int Objects, int Colliders, int Tower, int BoardsAhead, int Pool, int Tweens, int Timers, int Sequences);
 
     [Fact]
     public void Fifty_stages_of_built_in_play_leave_nothing_piling_up()
@@ -53,7 +53,7 @@ public sealed class SoakTests
 
         foreach (var s in samples)
             _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"stage {s.Stage}: {s.Memory / 1024} KB, {s.Objects} objects, {s.Colliders} colliders, tower {s.BoardsAhead} boards past the threshold, pool {s.Pool}, tweens {s.Tweens}, timers {s.Timers}, sequences {s.Sequences}"));
+                $"stage {s.Stage}: {s.Memory / 1024} KB, {s.Objects} objects, {s.Colliders} colliders, {s.Tower} boards, tower {s.BoardsAhead} boards past the threshold, pool {s.Pool}, tweens {s.Tweens}, timers {s.Timers}, sequences {s.Sequences}"));
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} frames"));
 
         var early = samples.Where(s => s.Stage >= 10 && s.Stage <= 20).ToList();
@@ -61,8 +61,11 @@ public sealed class SoakTests
         // The tower's length swings with the batches, so the peaks of ten stages are compared, with room to spare.
         Assert.True(late.Max(s => s.Objects) <= early.Max(s => s.Objects) * 5 / 4 + 100,
             $"objects grew from {early.Max(s => s.Objects)} to {late.Max(s => s.Objects)}");
-        Assert.True(late.Max(s => s.Colliders) <= early.Max(s => s.Colliders) * 5 / 4 + 20,
-            $"colliders grew from {early.Max(s => s.Colliders)} to {late.Max(s => s.Colliders)}");
+        // Every board of the tower holds two colliders, and the tower a stage ends with grows by design (it is laid
+        // one board further ahead each stage, and how far the stack got swings with the play): the colliders
+        // that are not the tower's boards' must stay as they were.
+        Assert.True(late.Max(OtherColliders) <= early.Max(OtherColliders) * 5 / 4 + 20,
+            $"colliders other than the tower's grew from {early.Max(OtherColliders)} to {late.Max(OtherColliders)}");
         Assert.True(late.Max(s => s.Memory) <= early.Max(s => s.Memory) + 1024 * 1024,
             $"managed memory grew from {early.Max(s => s.Memory) / 1024} KB to {late.Max(s => s.Memory) / 1024} KB");
         // Each completion lowers the threshold by the whole stack, one board more than the trim takes, so the
@@ -73,13 +76,15 @@ public sealed class SoakTests
         Assert.True(float.IsFinite(store.GetFloat(StoreKeys.TotalPoint)) && store.GetFloat(StoreKeys.TotalPoint) >= 0f);
     }
 
+    private static int OtherColliders(Sample s) => s.Colliders - 2 * s.Tower;
+
     private static Sample Measure(GameFixture g, int stage)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long memory = GC.GetTotalMemory(forceFullCollection: true);
         var s = g.Scene;
-        return new Sample(stage, memory, s.Objects.Count, s.Physics.ColliderCount,
+        return new Sample(stage, memory, s.Objects.Count, s.Physics.ColliderCount, g.Level.ProducedBoardList.Count,
             g.Level.ProducedBoardList.Count - g.Gm.WallPointCount, g.Ui.MoneyObjectPooler.GetAllPooledObjects(0).Count,
             s.Tweens.Count, s.Timers.Count, s.Sequences.Count);
     }
