@@ -5,7 +5,7 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// The texts of a frame as JSON, for tools that check a picture without reading its pixels:
-/// <c>{"window":[w,h],"texts":[{"text":"STAGE 1","x":0,"y":0,"w":0,"h":0,"layer":"interface"}, ...]}</c>, boxes in
+/// <c>{"window":[w,h],"texts":[{"text":"STAGE 1","x":0,"y":0,"w":0,"h":0,"layer":"interface"}, ...]}</c> (a world label fading in also has "alpha", 0 to 1),, boxes in
 /// window pixels from the top left, only the texts that show, in the order they are drawn.
 /// </summary>
 public static class LayoutJson
@@ -36,6 +36,8 @@ public static class LayoutJson
                     json.WriteNumber("w", Round(t.W));
                     json.WriteNumber("h", Round(t.H));
                     json.WriteString("layer", layer == TextLayer.World ? "world" : "interface");
+                    // A world label fading back in says how much of it shows.
+                    if (layer == TextLayer.World && t.Alpha < 1f) json.WriteNumber("alpha", Round(t.Alpha));
                     json.WriteEndObject();
                 }
             }

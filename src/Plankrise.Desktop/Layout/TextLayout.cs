@@ -25,6 +25,8 @@ public struct LaidText
     public float BadgeX, BadgeY, BadgeSide;
     /// <summary>False for a text drawn wholly under something solid, or a world label that steps aside.</summary>
     public bool Visible;
+    /// <summary>How much of a world label shows while it fades back in after stepping aside (1 once it is back).</summary>
+    public float Alpha;
     public UiLabel? Label;
     public WorldLabel? World;
 
@@ -77,6 +79,15 @@ public sealed class TextLayout
     /// <summary>How much of its box's height a line of larger text may take.</summary>
     public const float LargerTextBoxFill = 0.9f;
 
+    /// <summary>
+    /// A world label that moved or hid keeps that choice at least this long, and goes back to a better place only
+    /// when that place is free by <see cref="ReturnMargin"/> more than the usual clearance: at the edge of a
+    /// collision it stays put instead of flickering from frame to frame.
+    /// </summary>
+    public const float HoldSeconds = 0.4f, ReturnMargin = 6f;
+    /// <summary>A world label that comes back from hiding fades in over this long.</summary>
+    public const float FadeSeconds = 0.15f;
+
     private readonly ITextMeasure _measure;
     private readonly List<LaidText> _texts = new();
     private readonly List<LaidElement> _elements = new();
@@ -84,6 +95,18 @@ public sealed class TextLayout
     private readonly Dictionary<(string, int), string> _wrapped = new();
     private readonly SceneWalk _walk = new();
     private float _textScale = 1f;
+
+    /// <summary>Where each world label went lately (see <see cref="HoldSeconds"/>): its place, since when, since when shown.</summary>
+    private sealed class Choice
+    {
+        public int Place;
+        public float Since, ShownAt;
+        public bool Seen;
+    }
+
+    private readonly Dictionary<WorldLabel, Choice> _choices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldLabel> _gone = new();
+    private float _now = float.NegativeInfinity;
 
     public TextLayout(ITextMeasure measure) => _measure = measure;
 
@@ -123,6 +146,9 @@ public sealed class TextLayout
         WindowWidth = scene.Input.ScreenWidth;
         WindowHeight = scene.Input.ScreenHeight;
         _textScale = scene.Render.TextScale > 0f ? scene.Render.TextScale : 1f;
+        // A clock that went back is another scene or a new run: what was chosen before no longer applies.
+        if (scene.Time < _now) _choices.Clear();
+        _now = scene.Time;
         LayInterface(scene, order);
         if (paused) LayPause();
         HideCovered();
@@ -222,6 +248,7 @@ public sealed class TextLayout
             TurnCentre = centre,
             Greyed = r.Greyed,
             Visible = label.Color.A > 0.05f,
+            Alpha = 1f,
             Label = label,
         };
         return true;
@@ -280,6 +307,7 @@ public sealed class TextLayout
         Pixels = px,
         TurnCentre = new Vector2(x + w * 0.5f, y + px * 0.5f),
         Visible = true,
+        Alpha = 1f,
     });
 
     /// <summary>An interface text wholly under a solid panel drawn after it cannot be seen.</summary>
@@ -336,6 +364,7 @@ public sealed class TextLayout
                 TurnCentre = centre,
                 BadgeX = badgeAt.X, BadgeY = badgeAt.Y, BadgeSide = badgeSide,
                 Visible = true,
+                Alpha = 1f,
                 World = label,
             });
         }
@@ -351,22 +380,54 @@ public sealed class TextLayout
             }
             _world[j + 1] = k;
         }
+        foreach (var c in _choices.Values) c.Seen = false;
         for (int i = 0; i < _world.Count; i++)
         {
             var t = _texts[_world[i]];
             // A label in the way of one that matters more moves just above or below it, or else is not drawn.
-            float step = t.H + 2f * Clearance;
-            t.Visible = false;
-            for (int k = 0; k < NudgeSteps.Length && !t.Visible; k++)
+            int place = Hidden;
+            for (int k = 0; k < NudgeSteps.Length && place == Hidden; k++)
+                if (Fits(t, k, i, interfaceTexts, 0f)) place = k;
+            if (_choices.TryGetValue(t.World!, out var held))
             {
-                var moved = Moved(t, NudgeSteps[k] * step);
-                if (moved.Y < 0f || moved.Bottom > WindowHeight) continue;
-                if (RunsIntoInterface(moved, interfaceTexts) || RunsIntoWorld(moved, i)) continue;
-                t = moved;
-                t.Visible = true;
+                // Going back to a better place waits until the last choice has stood a while and the way is clearly
+                // free; a choice that no longer fits gives way at once, so nothing is ever drawn over.
+                if (place < held.Place && (_now - held.Since < HoldSeconds || !Fits(t, place, i, interfaceTexts, ReturnMargin))
+                    && (held.Place == Hidden || Fits(t, held.Place, i, interfaceTexts, 0f)))
+                    place = held.Place;
+                if (place != held.Place)
+                {
+                    if (held.Place == Hidden) held.ShownAt = _now;
+                    held.Place = place;
+                    held.Since = _now;
+                }
+            }
+            else _choices[t.World!] = held = new Choice { Place = place, Since = _now, ShownAt = float.NegativeInfinity };
+            held.Seen = true;
+            if (place == Hidden) t.Visible = false;
+            else
+            {
+                t = Moved(t, NudgeSteps[place] * Step(t));
+                t.Alpha = Math.Clamp((_now - held.ShownAt) / FadeSeconds, 0f, 1f);
             }
             _texts[_world[i]] = t;
         }
+        // Labels not laid out this frame start afresh when they come back.
+        _gone.Clear();
+        foreach (var (label, c) in _choices) if (!c.Seen) _gone.Add(label);
+        foreach (var label in _gone) _choices.Remove(label);
+    }
+
+    private const int Hidden = 3;
+
+    private static float Step(in LaidText t) => t.H + 2f * Clearance;
+
+    /// <summary>Whether world label <paramref name="rank"/> fits at a place, with <paramref name="margin"/> more than the usual clearance.</summary>
+    private bool Fits(in LaidText t, int place, int rank, int interfaceTexts, float margin)
+    {
+        var moved = Moved(t, NudgeSteps[place] * Step(t));
+        if (moved.Y < 0f || moved.Bottom > WindowHeight) return false;
+        return !RunsIntoInterface(moved, interfaceTexts, Clearance + margin) && !RunsIntoWorld(moved, rank, Clearance + margin);
     }
 
     // Where a world label may go: where it stands, then a line higher, then a line lower.
@@ -398,9 +459,8 @@ public sealed class TextLayout
         return a.Y > b.Y;
     }
 
-    private bool RunsIntoInterface(in LaidText t, int interfaceTexts)
+    private bool RunsIntoInterface(in LaidText t, int interfaceTexts, float c)
     {
-        float c = Clearance;
         for (int i = 0; i < interfaceTexts; i++)
         {
             var o = _texts[i];
@@ -413,12 +473,11 @@ public sealed class TextLayout
             if (InFlight(e)) continue;
             if (Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, e.X, e.Y, e.W, e.H)) return true;
         }
-        return PauseCard is { } card && Overlaps(t.X, t.Y, t.W, t.H, card.X, card.Y, card.W, card.H);
+        return PauseCard is { } card && Overlaps(t.X - c + Clearance, t.Y - c + Clearance, t.W + 2 * (c - Clearance), t.H + 2 * (c - Clearance), card.X, card.Y, card.W, card.H);
     }
 
-    private bool RunsIntoWorld(in LaidText t, int rank)
+    private bool RunsIntoWorld(in LaidText t, int rank, float c)
     {
-        float c = Clearance;
         for (int i = 0; i < rank; i++)
         {
             var o = _texts[_world[i]];

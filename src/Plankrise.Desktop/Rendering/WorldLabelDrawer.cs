@@ -43,21 +43,23 @@ internal sealed class WorldLabelDrawer
             float px = laid.Pixels * pixelScale;
             var topLeft = new Vector2(laid.DrawX, laid.DrawY) * pixelScale;
             var outline = label.Outline;
+            // A label coming back from stepping aside fades in.
+            var colour = label.Color.WithAlpha(label.Color.A * laid.Alpha);
             if (laid.BadgeSide > 0f && label.Badge != null)
             {
                 float side = laid.BadgeSide * pixelScale;
                 var square = new Raylib_cs.Rectangle(laid.BadgeX * pixelScale, laid.BadgeY * pixelScale, side, side);
-                var colour = label.Badge == "crown" ? CrownColor : SkullColor;
-                _icons.Draw(label.Badge, square, 0f, colour.WithAlpha(label.Color.A), outline.A > 0f ? outline.WithAlpha(outline.A * label.Color.A) : null);
+                var badge = label.Badge == "crown" ? CrownColor : SkullColor;
+                _icons.Draw(label.Badge, square, 0f, badge.WithAlpha(colour.A), outline.A > 0f ? outline.WithAlpha(outline.A * colour.A) : null);
             }
             if (outline.A > 0f)
             {
-                var oc = outline.WithAlpha(outline.A * label.Color.A).ToRaylib();
+                var oc = outline.WithAlpha(outline.A * colour.A).ToRaylib();
                 float o = MathF.Max(1f, px * 0.08f);
                 for (int k = 0; k < OutlineDirections.Length; k++)
                     _fonts.Draw(text, topLeft + OutlineDirections[k] * o, px, oc);
             }
-            _fonts.Draw(text, topLeft, px, label.Color.ToRaylib());
+            _fonts.Draw(text, topLeft, px, colour.ToRaylib());
         }
     }
 }

@@ -64,8 +64,14 @@ public sealed class LayoutDumpTests : IDisposable
         if (!log.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
             Assert.Skip("The window drew with another font than the one whose widths the headless layout knows: " + log);
         var g = new GameFixture(width: width, height: height, seed: 3, firstRun: true);
-        g.Host.Frames(59);
-        var layout = LayoutMoments.Layout(g.Scene);
+        // Laid out every frame as the window does, since a world label that stepped aside keeps its choice a while.
+        var layout = new TextLayout(BoldSansMetrics.Instance);
+        layout.Build(g.Scene);
+        for (int frame = 0; frame < 59; frame++)
+        {
+            g.Host.Frame();
+            layout.Build(g.Scene);
+        }
         var computed = new List<LaidText>();
         foreach (var t in layout.Texts) if (t.Visible) computed.Add(t);
         Assert.Equal(computed.Count, dumped.Count);
