@@ -6,8 +6,15 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// The inspector's "Scene" page: the object tree (name, tag, active state), folded by default, and for the object
-/// chosen its components with the public fields of each, read by reflection at every refresh.
+/// chosen its transform and components with the public fields of each, and the public readable properties of the
+/// engine's own types, read by reflection at every refresh.
 /// </summary>
+/// <remarks>
+/// Only the engine's properties are read: their getters are known to work the value out from the object's own
+/// state and change nothing. The game's behaviours keep their data in fields, and a property there could run
+/// anything, so those are left alone. Indexers, and properties whose values are not plain data (lists, spans,
+/// placements), are skipped.
+/// </remarks>
 internal sealed class SceneTab : IInspectorTab
 {
     private const int TreeRows = 7, FieldRows = 7;
@@ -15,8 +22,8 @@ internal sealed class SceneTab : IInspectorTab
     private readonly Scene _scene;
     private readonly HashSet<GameObject> _unfolded = new();
     private readonly List<(GameObject Object, int Depth)> _tree = new();
-    private readonly List<(Component? Owner, FieldInfo? Field, string Label)> _details = new();
-    private readonly Dictionary<Type, FieldInfo[]> _fieldCache = new();
+    private readonly List<(object? Owner, MemberInfo? Member, string Label)> _details = new();
+    private readonly Dictionary<Type, MemberInfo[]> _memberCache = new();
     private InspectorList _treeList = null!, _fieldList = null!;
     private UiElement _title = null!;
     private GameObject? _selected;
@@ -32,7 +39,7 @@ internal sealed class SceneTab : IInspectorTab
 
     public void Build(UiElement page)
     {
-        page.HelpBox("The scene's objects with their tags and whether they are active; the arrows fold and unfold children. Choose an object to list its components and their public fields, read live a few times a second.");
+        page.HelpBox("The scene's objects with their tags and whether they are active; the arrows fold and unfold children. Choose an object to list its transform and components with their public fields and properties, read live a few times a second.");
         _treeList = new InspectorList(page, "scene.tree", TreeRows, new[] { float.NaN, 230f, 130f }, new[] { "object", "tag", "active" },
             lead: true, pressable: true)
         {
@@ -104,16 +111,26 @@ internal sealed class SceneTab : IInspectorTab
                 _title.LayoutSize.X - 20f, _title.FontSize);
             _details.Add((null, null, "position"));
             var components = go.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                var c = components[i];
-                _details.Add((c, null, ValueText.TypeName(c.GetType()) + (c.Enabled ? "" : " (disabled)")));
-                var fields = FieldsOf(c.GetType());
-                for (int f = 0; f < fields.Length; f++) _details.Add((c, fields[f], fields[f].Name));
-            }
+            // The game's own components first, then the engine's, then the transform: the game's values are the
+            // ones most looked for, and the engine's long lists of properties would push them off the first page.
+            for (int pass = 0; pass < 2; pass++)
+                for (int i = 0; i < components.Count; i++)
+                {
+                    var c = components[i];
+                    if ((c.GetType().Assembly == typeof(Component).Assembly) != (pass == 1)) continue;
+                    AddMembers(c, ValueText.TypeName(c.GetType()) + (c.Enabled ? "" : " (disabled)"));
+                }
+            AddMembers(go.Transform, "Transform");
         }
         _fieldList.Count = _details.Count;
         _fieldList.Refresh();
+    }
+
+    private void AddMembers(object owner, string heading)
+    {
+        _details.Add((owner, null, heading));
+        var members = MembersOf(owner.GetType());
+        for (int m = 0; m < members.Length; m++) _details.Add((owner, members[m], members[m].Name));
     }
 
     private void AddToTree(GameObject go, int depth)
@@ -144,7 +161,7 @@ internal sealed class SceneTab : IInspectorTab
 
     private void FillField(int row, int item)
     {
-        var (owner, field, label) = _details[item];
+        var (owner, member, label) = _details[item];
         if (owner == null)
         {
             var p = _selected!.Transform.Position;
@@ -152,7 +169,7 @@ internal sealed class SceneTab : IInspectorTab
             _fieldList.Set(row, 1, ValueText.Format(p, out var pc), pc);
             return;
         }
-        if (field == null)
+        if (member == null)
         {
             _fieldList.SetBackground(row, InspectorStyle.SectionRow);
             _fieldList.Set(row, 0, label, InspectorStyle.Accent);
@@ -161,20 +178,54 @@ internal sealed class SceneTab : IInspectorTab
         }
         _fieldList.Set(row, 0, "   " + label, InspectorStyle.Text);
         object? value;
-        try { value = field.GetValue(owner); }
-        catch (Exception e) when (e is FieldAccessException or TargetException or ArgumentException) { value = "(unreadable)"; }
-        _fieldList.Set(row, 1, ValueText.Format(value, out var colour), colour);
+        Color colour;
+        string text;
+        try
+        {
+            value = member is FieldInfo f ? f.GetValue(owner) : ((PropertyInfo)member).GetValue(owner);
+            text = ValueText.Format(value, out colour);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The getter threw: its exception's type says why there is no value.
+            text = e.InnerException.GetType().Name;
+            colour = InspectorStyle.Null;
+        }
+        catch (Exception e) when (e is FieldAccessException or MethodAccessException or TargetException or ArgumentException or NotSupportedException)
+        {
+            text = "(unreadable)";
+            colour = InspectorStyle.Null;
+        }
+        _fieldList.Set(row, 1, text, colour);
     }
 
-    /// <summary>The public instance fields of a component type, base types first as code declares them.</summary>
-    private FieldInfo[] FieldsOf(Type type)
+    /// <summary>
+    /// The public instance fields of a type, base types first as code declares them, then, for the engine's own
+    /// types, the public readable properties that hold plain data.
+    /// </summary>
+    private MemberInfo[] MembersOf(Type type)
     {
-        if (_fieldCache.TryGetValue(type, out var known)) return known;
+        if (_memberCache.TryGetValue(type, out var known)) return known;
         var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType) chain.Add(t);
-        var fields = new List<FieldInfo>();
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType) chain.Add(t);
+        var members = new List<MemberInfo>();
         for (int i = chain.Count - 1; i >= 0; i--)
-            fields.AddRange(chain[i].GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
-        return _fieldCache[type] = fields.ToArray();
+            members.AddRange(chain[i].GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+        if (type.Assembly == typeof(Component).Assembly)
+            for (int i = chain.Count - 1; i >= 0; i--)
+                foreach (var p in chain[i].GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+                    if (p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && IsPlain(p.PropertyType))
+                        members.Add(p);
+        return _memberCache[type] = members.ToArray();
+    }
+
+    /// <summary>Values the inspector writes in full: numbers, flags, text, vectors, colours, choices and references by name.</summary>
+    internal static bool IsPlain(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type.IsByRefLike) return false;
+        return type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3)
+            || type == typeof(Quaternion) || type == typeof(Engine.Color) || type == typeof(GameObject) || type == typeof(Transform)
+            || typeof(Component).IsAssignableFrom(type);
     }
 }

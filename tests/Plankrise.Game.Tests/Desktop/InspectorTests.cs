@@ -146,6 +146,75 @@ public class InspectorTests
         Assert.StartsWith(Cell("scene.tree", rig + 1, 0).Trim().Split("  ")[0], inspector.Find("scene.selected")!.Content);
     }
 
+    /// <summary>Every row of the scene tab's member list, from the top, a row at a time: (heading, label, value).</summary>
+    private static List<(string Section, string Label, string Value)> MemberRows(Inspector inspector)
+    {
+        var at = Centre(inspector.Find("scene.fields.0.0")!);
+        inspector.Scroll(at, -10_000);
+        List<(string Label, string Value)> Page()
+        {
+            var page = new List<(string, string)>();
+            for (int r = 0; inspector.Find($"scene.fields.{r}.0") is { } c; r++) page.Add((c.Content, inspector.Find($"scene.fields.{r}.1")!.Content));
+            return page;
+        }
+        var all = Page();
+        while (true)
+        {
+            var before = Page();
+            inspector.Scroll(at, 1);
+            var now = Page();
+            if (now.SequenceEqual(before)) break;
+            all.Add(now[^1]);
+        }
+        var rows = new List<(string, string, string)>();
+        string section = "";
+        foreach (var (label, value) in all)
+        {
+            if (label.Length == 0) continue;
+            if (!label.StartsWith("   ", StringComparison.Ordinal)) section = label;
+            else rows.Add((section, label.Trim(), value));
+        }
+        return rows;
+    }
+
+    [Fact]
+    public void The_scene_tab_shows_the_engine_components_properties_live()
+    {
+        var fx = new GameFixture();
+        fx.Start();
+        var inspector = new Inspector(fx.Scene, null);
+        inspector.Update(0f);
+        var rig = fx.Gm.PlayerRigidbody.GameObject;
+        int treeRow = -1;
+        for (int r = 0; inspector.Find($"scene.tree.{r}.0") is { } c; r++) if (c.Content.StartsWith(rig.Name + "  ", StringComparison.Ordinal)) treeRow = r;
+        Assert.True(treeRow >= 0);
+        PressOn(inspector, inspector.Find($"scene.tree.{treeRow}.1")!);
+        Assert.StartsWith(rig.Name, inspector.Find("scene.selected")!.Content);
+
+        string Value(List<(string Section, string Label, string Value)> rows, string section, string label) =>
+            rows.Single(r => r.Section == section && r.Label == label).Value;
+        var before = MemberRows(inspector);
+        // The body's properties are listed with their values, as are the transform's.
+        Assert.Equal("true", Value(before, "Rigidbody", "UseGravity"));
+        Assert.Equal("false", Value(before, "Rigidbody", "IsKinematic"));
+        Assert.Contains("FreezePositionX", Value(before, "Rigidbody", "Constraints"));
+        Assert.Matches(@"^\(-?[0-9.]+, -?[0-9.]+, -?[0-9.]+\)$", Value(before, "Rigidbody", "Velocity"));
+        Assert.Matches(@"^\(-?[0-9.]+, -?[0-9.]+, -?[0-9.]+\)$", Value(before, "Transform", "Position"));
+        Assert.Equal(rig.Name, Value(before, "Transform", "GameObject"));
+        // Lists and indexers are not read.
+        Assert.DoesNotContain(before, r => r.Label is "Children" or "World" or "Item");
+
+        // Frames pass while the character bounces: the values follow at the next refresh.
+        var velocity = fx.Gm.PlayerRigidbody.Velocity;
+        fx.Host.Frames(20);
+        Assert.NotEqual(velocity, fx.Gm.PlayerRigidbody.Velocity);
+        inspector.Update(Inspector.RefreshInterval);
+        var after = MemberRows(inspector);
+        Assert.Equal(ValueText.Format(fx.Gm.PlayerRigidbody.Velocity, out _), Value(after, "Rigidbody", "Velocity"));
+        Assert.NotEqual(Value(before, "Rigidbody", "Velocity"), Value(after, "Rigidbody", "Velocity"));
+        Assert.Equal(ValueText.Format(rig.Transform.Position, out _), Value(after, "Transform", "Position"));
+    }
+
     [Fact]
     public void Tuning_and_store_show_values_with_where_they_come_from()
     {
