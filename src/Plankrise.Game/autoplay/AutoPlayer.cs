@@ -6,7 +6,7 @@ namespace Plankrise.Game;
 /// <summary>
 /// A built-in player for demonstrations, tests and the benchmark. It works the game only through the
 /// pointer and the buttons a person would use: it presses start, taps while the character is safely
-/// above the next board, sells once the stack is worth it, and buys what it can afford.
+/// above the next board, sells once the stack is worth it or the climb is stuck, and buys what it can afford.
 /// </summary>
 public sealed class AutoPlayer : Behaviour
 {
@@ -23,8 +23,17 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>The pause after a tap before the next.</summary>
     private const float TapPause = 0.1f;
 
+    /// <summary>
+    /// A climb whose stack has not grown past its best for this long is stuck (failing at the same place, or
+    /// waiting on a board it cannot reach): cash in what it holds, which also brings money to buy with.
+    /// </summary>
+    public const float StallSeconds = 12f;
+
     private float _cooldown;
     private int _sellAt;
+    /// <summary>The highest stack of this climb, and when it was reached.</summary>
+    private int _best;
+    private float _bestAt;
     /// <summary>The last tap slid in an obstacle: the next one follows even if the rise has topped out.</summary>
     private bool _runningOver;
 
@@ -36,7 +45,11 @@ public sealed class AutoPlayer : Behaviour
     /// <summary>Whether it sells and buys; off, it only climbs.</summary>
     public bool Trade = true;
 
-    protected override void SceneStart() => _sellAt = NextSellSize();
+    protected override void SceneStart()
+    {
+        _sellAt = NextSellSize();
+        NewClimb();
+    }
 
     // Half the climbs cash in part-way; the others go all the way to the finish gate.
     private int NextSellSize() => Scene.Random.Range(0, 2) == 0 ? Scene.Random.Range(12, 31) : int.MaxValue;
@@ -59,17 +72,21 @@ public sealed class AutoPlayer : Behaviour
             {
                 PressButton(ui.StartPanel);
                 _sellAt = NextSellSize();
+                NewClimb();
                 _cooldown = 0.4f;
                 return;
             }
         }
         if (!gm.isLevelStart || gm.SellActive || gm.Failed || gm.FightScene || ui.GameFinished) return;
 
-        if (Trade && gm.SelectedItemID >= _sellAt && ui.SellButtons.Interactable && ui.SellButtons.GameObject.ActiveInHierarchy)
+        if (gm.SelectedItemID > _best) { _best = gm.SelectedItemID; _bestAt = Scene.Time; }
+        bool stalled = Scene.Time - _bestAt > StallSeconds;
+        if (Trade && (gm.SelectedItemID >= _sellAt || stalled) && ui.SellButtons.Interactable && ui.SellButtons.GameObject.ActiveInHierarchy)
         {
             Click(ui.SellButtons.GameObject.GetComponent<UiRect>()!);
             Sells++;
             _sellAt = NextSellSize();
+            NewClimb();
             _cooldown = 0.5f;
             return;
         }
@@ -97,6 +114,12 @@ public sealed class AutoPlayer : Behaviour
             _runningOver = obstacle;
             _cooldown = TapPause;
         }
+    }
+
+    private void NewClimb()
+    {
+        _best = 0;
+        _bestAt = Scene.Time;
     }
 
     private static bool IsStandingObstacle(Transform board)

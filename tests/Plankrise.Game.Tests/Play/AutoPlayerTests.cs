@@ -53,5 +53,28 @@ public class AutoPlayerTests
         Assert.True(g.Store.GetInt(StoreKeys.LevelCount) >= 8, $"stuck at stage {g.Store.GetInt(StoreKeys.LevelCount)}");
     }
 
+    [Fact]
+    public void A_climb_the_built_in_player_cannot_get_further_is_sold_instead_of_tried_for_ever()
+    {
+        // The board beyond the obstacle is far out of reach of every rise: the climb stalls under it.
+        var remote = new RemoteConfig();
+        remote.AddLayer(new Dictionary<string, double> { ["CollectCount"] = 0, ["WeakEnemiesCount"] = 0, ["ObsCount"] = 1 });
+        var g = new GameFixture(GameFixture.Returning(6), remote);
+        var boards = g.Level.ProducedBoardList;
+        int o = boards.FindIndex(b => b.GameObject.GetComponent<ObsTrigger>() != null);
+        Assert.True(o >= GameManager.SellableStack + 1, "the batch holds no obstacle high enough to sell under");
+        float shift = 30f;
+        for (int i = o + 1; i < boards.Count; i++) Lift(boards[i], boards[i].Position.Y + shift);
+
+        g.Start();
+        g.ClimbTo(o - 1);
+        var player = g.Scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        float since = g.Scene.Time;
+
+        Assert.True(g.Host.RunUntil(() => player.Sells > 0, (int)(60 * (AutoPlayer.StallSeconds + 5f))), "the stalled climb was never sold");
+        Assert.True(g.Scene.Time - since >= AutoPlayer.StallSeconds, "sold before the climb had stalled");
+        Assert.Equal(o, g.Gm.SelectedItemID);
+    }
+
     private static void Lift(Transform board, float y) => board.Position = new Vector3(board.Position.X, y, board.Position.Z);
 }
