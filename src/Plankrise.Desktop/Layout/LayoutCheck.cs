@@ -2,12 +2,15 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// What a player would call a collision in a frame's texts: two texts that show over each other, an icon of the
-/// interface over a text it does not belong to, an interface text cut by the window's edge, a text too small to read. Each problem is one line naming the texts and the pixels.
+/// interface over a text it does not belong to, an interface text cut by the window's edge, a text too small to read, two texts stacked in one button with no air between them. Each problem is one line naming the texts and the pixels.
 /// </summary>
 public static class LayoutCheck
 {
     /// <summary>Overlap below this many pixels either way counts as touching, not as running into each other.</summary>
     public const float Tolerance = 0.5f;
+
+    /// <summary>Texts stacked in one button (a shop card's title over its level) keep this many of the smaller letter heights apart.</summary>
+    public const float StackedGap = 0.15f;
 
     /// <param name="skip">Texts left out of the check (a developer overlay), or null for none.</param>
     public static List<string> Problems(TextLayout layout, Func<LaidText, bool>? skip = null)
@@ -32,6 +35,8 @@ public static class LayoutCheck
                 float oy = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
                 if (ox > Tolerance && oy > Tolerance)
                     problems.Add($"{Name(a)} at {Box(a)} overlaps {Name(b)} at {Box(b)} by {ox:0.#} x {oy:0.#} px");
+                else if (ox > Tolerance && -oy < StackedGap * MathF.Min(a.Pixels, b.Pixels) - Tolerance && SameButton(a, b))
+                    problems.Add($"{Name(a)} at {Box(a)} and {Name(b)} at {Box(b)}, one over the other in the same button, are {-oy:0.#} px apart, under {StackedGap * MathF.Min(a.Pixels, b.Pixels):0.#} px");
             }
         }
         var elements = layout.Elements;
@@ -52,6 +57,21 @@ public static class LayoutCheck
             }
         }
         return problems;
+    }
+
+    /// <summary>Whether two unturned interface texts belong to the same button.</summary>
+    private static bool SameButton(in LaidText a, in LaidText b)
+    {
+        if (a.Label == null || b.Label == null || MathF.Abs(a.Degrees) > 0.01f || MathF.Abs(b.Degrees) > 0.01f) return false;
+        var button = ButtonOf(a.Label.GameObject.Transform);
+        return button != null && button == ButtonOf(b.Label.GameObject.Transform);
+    }
+
+    private static Engine.UiButton? ButtonOf(Engine.Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Engine.UiButton>() is { } button) return button;
+        return null;
     }
 
     private static bool IsWithin(Engine.Transform t, Engine.Transform ancestor)

@@ -127,9 +127,10 @@ internal static class InterfaceBuilder
     {
         var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 30), new Vector2(300, 260), color, 0.25f, pivot: new Vector2(0.5f, 0f));
         var t = b.Transform;
-        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -14), new Vector2(88, 88), Color.White, icon, 0.3f);
-        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -104), new Vector2(280, 52), title, 46, Color.White);
-        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -152), new Vector2(280, 40), "LVL 1", 36, Palette.Cream);
+        // Icon, title and level one under another with air between them, larger text too (their boxes cap its growth).
+        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -12), new Vector2(76, 76), Color.White, icon, 0.3f);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -90), new Vector2(280, 50), title, 44, Color.White);
+        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -144), new Vector2(280, 40), "LVL 1", 36, Palette.Cream);
         var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 10), new Vector2(250, 62), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
         Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(50, 50), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 56), "20", 42, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
