@@ -221,7 +221,7 @@ internal static class InterfaceBuilder
 
         var sound = SettingsPanel.Switch(s, panel.Transform, "AudioButton", 0, Palette.ButtonBlue, "sound", "SOUND");
         var vibration = SettingsPanel.Switch(s, panel.Transform, "VibrationButton", 1, Palette.ButtonPurple, "vibration", "VIBRATE");
-        var privacy = SettingsPanel.Switch(s, panel.Transform, "PrivacyButton", 2, Palette.Button, "lock", "PRIVACY");
+        var privacy = SettingsPanel.Switch(s, panel.Transform, "PrivacyButton", 2, Palette.Button, "lock", "PRIVACY", onOff: false);
         SettingsPanel.BuildAccessibility(s, panel.Transform, settingsGo);
         settings.audioImage = sound.GameObject.GetComponent<UiImage>()!;
         settings.vibrationImage = vibration.GameObject.GetComponent<UiImage>()!;

@@ -11,14 +11,34 @@ internal static class SettingsPanel
     public static readonly Color Backing = new(0.16f, 0.18f, 0.3f, 0.95f);
     private const int Slots = 6;
     private const float Slot = 170f, ButtonSide = 90f, ButtonY = 22f, CaptionY = -50f;
+    private const float BarY = -25f, BarWidth = 56f, BarHeight = 9f;
 
     /// <summary>The switch in slot <paramref name="slot"/> (0 at the left).</summary>
-    public static UiButton Switch(Scene s, Transform panel, string name, int slot, Color color, string icon, string caption)
+    /// <param name="onOff">whether it switches something on and off, and so shows which of the two it is at.</param>
+    public static UiButton Switch(Scene s, Transform panel, string name, int slot, Color color, string icon, string caption, bool onOff = true)
     {
         float x = (slot - (Slots - 1) * 0.5f) * Slot;
         var button = Ui.Button(s, panel, name, Ui.Center, new Vector2(x, ButtonY), new Vector2(ButtonSide, ButtonSide), color, 0.35f, icon);
-        Ui.Label(s, panel, name + "Caption", Ui.Center, new Vector2(x, CaptionY), new Vector2(Slot - 4f, 40f), caption, 32, Palette.Cream);
+        var label = Ui.Label(s, panel, name + "Caption", Ui.Center, new Vector2(x, CaptionY), new Vector2(Slot - 4f, 40f), caption, 32, Palette.Cream);
+        if (onOff) OnOffLook(s, panel, button, label, x);
         return button;
+    }
+
+    /// <summary>
+    /// Gives the on/off switch <paramref name="button"/> a look that follows its icon's colour: a bar under the
+    /// icon, a slash across it when off, the caption dimmed when off.
+    /// </summary>
+    private static void OnOffLook(Scene s, Transform panel, UiButton button, UiLabel caption, float x)
+    {
+        string name = button.GameObject.Name;
+        var bar = Ui.Image(s, panel, name + "StateBar", Ui.Center, new Vector2(x, BarY), new Vector2(BarWidth, BarHeight), SwitchLook.BarOn, roundness: 1f);
+        var slash = Ui.Image(s, panel, name + "Slash", Ui.Center, new Vector2(x, ButtonY), new Vector2(ButtonSide * 1.1f, 9f), SwitchLook.SlashColour, roundness: 0f);
+        slash.GameObject.GetComponent<UiRect>()!.Rotation = 45f;
+        var look = button.GameObject.AddComponent<SwitchLook>();
+        look.Icon = button.GameObject.GetComponent<UiImage>()!;
+        look.Bar = bar;
+        look.Slash = slash.GameObject;
+        look.Caption = caption;
     }
 
     /// <summary>The accessibility switches: shape cue, reduced motion, larger text.</summary>
