@@ -50,7 +50,7 @@ internal sealed class SceneTab : IInspectorTab
         };
         page.Separator();
         page.Text("Choose an object above", t => _title = t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Accent).Padding(10f, 0f).Name("scene.selected"));
-        _fieldList = new InspectorList(page, "scene.fields", FieldRows, new[] { 330f, float.NaN }, new[] { "field", "value" })
+        _fieldList = new InspectorList(page, "scene.fields", FieldRows, new[] { 330f, float.NaN }, new[] { "name", "value" })
         {
             Fill = FillField,
             Scrolled = () => Changed?.Invoke(),
@@ -177,8 +177,14 @@ internal sealed class SceneTab : IInspectorTab
             return;
         }
         _fieldList.Set(row, 0, "   " + label, InspectorStyle.Text);
+        string text = Read(owner, member, out var colour);
+        _fieldList.Set(row, 1, text, colour);
+    }
+
+    /// <summary>The value of a field or property of <paramref name="owner"/> as the list writes it; a getter that throws shows its exception's type.</summary>
+    internal static string Read(object owner, MemberInfo member, out Color colour)
+    {
         object? value;
-        Color colour;
         string text;
         try
         {
@@ -196,7 +202,7 @@ internal sealed class SceneTab : IInspectorTab
             text = "(unreadable)";
             colour = InspectorStyle.Null;
         }
-        _fieldList.Set(row, 1, text, colour);
+        return text;
     }
 
     /// <summary>

@@ -215,6 +215,22 @@ public class InspectorTests
         Assert.Equal(ValueText.Format(rig.Transform.Position, out _), Value(after, "Transform", "Position"));
     }
 
+    private sealed class Readings
+    {
+        public float Plain = 2.5f;
+        public string Failing => throw new InvalidOperationException("not ready");
+        public Vector3 Place => new(1f, 2f, 3f);
+    }
+
+    [Fact]
+    public void A_member_is_written_as_its_value_and_a_failing_getter_as_its_exceptions_type()
+    {
+        var r = new Readings();
+        Assert.Equal("2.5", SceneTab.Read(r, typeof(Readings).GetField(nameof(Readings.Plain))!, out _));
+        Assert.Equal("(1, 2, 3)", SceneTab.Read(r, typeof(Readings).GetProperty(nameof(Readings.Place))!, out _));
+        Assert.Equal(nameof(InvalidOperationException), SceneTab.Read(r, typeof(Readings).GetProperty(nameof(Readings.Failing))!, out _));
+    }
+
     [Fact]
     public void Tuning_and_store_show_values_with_where_they_come_from()
     {
