@@ -32,29 +32,9 @@ internal static class DrawBench
     public static int Run(int frames)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (DisplayProbe.Problem() is { } problem)
-        {
-            Console.Error.WriteLine("draw: " + problem + " (run it under xvfb-run)");
-            return 1;
-        }
-        var log = new GameLog();
-        log.AddSink(line => { if (!line.Contains(" info: ", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!DesktopWindow.Open(log, hidden: false))
-        {
-            Console.Error.WriteLine("draw: no window");
-            return 1;
-        }
-        SetTargetFPS(0);
-        int w = GetRenderWidth(), h = GetRenderHeight();
-        var scene = GameScene.Build(new GameOptions
-        {
-            Autoplay = true,
-            ScreenWidth = w,
-            ScreenHeight = h,
-            Services = new SceneServices { Random = new SeededRandom(3), HapticDevice = new NoPulses() },
-        });
-        var host = new HeadlessHost(scene, w, h);
+        if (BenchWindow.Open("draw") is not { } window) return 1;
+        var (log, scene, host) = (window.Log, window.Scene, window.Host);
+        int w = window.Width, h = window.Height;
         bool multisampling = EdgeSmoother.MultisamplingWorks();
         var drawer = new SceneDrawer(log, smoothEdges: !multisampling);
         var plainDrawer = new SceneDrawer(log, smoothEdges: false);

@@ -21,29 +21,9 @@ internal static class InspectorBench
     public static int Run(int frames)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (DisplayProbe.Problem() is { } problem)
-        {
-            Console.Error.WriteLine("inspect: " + problem + " (run it under xvfb-run)");
-            return 1;
-        }
-        var log = new GameLog();
-        log.AddSink(line => { if (!line.Contains(" info: ", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
-        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!DesktopWindow.Open(log, hidden: false))
-        {
-            Console.Error.WriteLine("inspect: no window");
-            return 1;
-        }
-        SetTargetFPS(0);
-        int w = GetRenderWidth(), h = GetRenderHeight();
-        var scene = GameScene.Build(new GameOptions
-        {
-            Autoplay = true,
-            ScreenWidth = w,
-            ScreenHeight = h,
-            Services = new SceneServices { Random = new SeededRandom(3), HapticDevice = new NoPulses() },
-        });
-        var host = new HeadlessHost(scene, w, h);
+        if (BenchWindow.Open("inspect") is not { } window) return 1;
+        var (log, scene, host) = (window.Log, window.Scene, window.Host);
+        int w = window.Width, h = window.Height;
         var drawer = new SceneDrawer(log, smoothEdges: !EdgeSmoother.MultisamplingWorks());
         var overlay = new InspectorOverlay(scene, "bench", drawer.Elements, open: false);
         host.Frames(900);
