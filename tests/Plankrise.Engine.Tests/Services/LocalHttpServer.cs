@@ -68,8 +68,10 @@ public sealed class LocalHttpServer : IDisposable
     public void Dispose()
     {
         Gate.Set();
-        _listener.Stop();
-        _listener.Close();
+        // Close alone: a Stop first lets Close look the port up again, and if another process has taken the port
+        // in between, that look-up tries to bind it and throws.
+        try { _listener.Close(); }
+        catch (HttpListenerException) { }
         _loop.Wait(TimeSpan.FromSeconds(5));
     }
 }
