@@ -32,13 +32,7 @@ public sealed class AccessibilitySettings : Behaviour
 
     protected override void Created()
     {
-        var other = Scene.Statics.Get<AccessibilitySettings>();
-        if (other != null && other != this && !other.GameObject.IsDestroyed)
-        {
-            Scene.Destroy(GameObject);
-            return;
-        }
-        Scene.Statics.Set(this);
+        if (!Scene.Statics.Claim(this)) return;
         // A missing key keeps the default: the shape cue on, the others off.
         ShapeCue = !Preferences.HasKey(ShapeCueKey) || Preferences.GetInt(ShapeCueKey) == 1;
         ReducedMotion = Preferences.GetInt(ReducedMotionKey) == 1;
