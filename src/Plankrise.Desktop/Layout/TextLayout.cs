@@ -136,7 +136,7 @@ public sealed class TextLayout
 
     /// <param name="order">The interface rectangles in drawing order.</param>
     /// <param name="labels">The world labels and where they stand.</param>
-    /// <param name="view">The main camera's view at the window's size (not the supersampled size).</param>
+    /// <param name="view">The main camera's view at the window's size.</param>
     public void Build(Scene scene, IReadOnlyList<UiRect> order, ReadOnlySpan<SceneWalk.PlacedLabel> labels, in CameraView view, bool paused)
     {
         _texts.Clear();

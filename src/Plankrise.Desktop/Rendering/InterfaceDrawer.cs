@@ -31,17 +31,16 @@ internal sealed class InterfaceDrawer
     public static float Squash(float sincePress) => TextLayout.Squash(sincePress);
 
     /// <summary>Draws the interface as laid out for this frame.</summary>
-    /// <param name="pixelScale">Drawn pixels per window pixel (more than one while supersampling).</param>
-    public void Draw(TextLayout layout, float pixelScale)
+    public void Draw(TextLayout layout)
     {
         var elements = layout.Elements;
         var texts = layout.Texts;
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            var screen = new Rectangle(e.X * pixelScale, e.Y * pixelScale, e.W * pixelScale, e.H * pixelScale);
-            if (e.ImageShows) DrawImage(e.Image!, screen, e.Degrees, e.Greyed, e.Scale * pixelScale);
-            if (e.Text >= 0 && texts[e.Text].Visible) DrawLabel(texts[e.Text], pixelScale);
+            var screen = new Rectangle(e.X, e.Y, e.W, e.H);
+            if (e.ImageShows) DrawImage(e.Image!, screen, e.Degrees, e.Greyed, e.Scale);
+            if (e.Text >= 0 && texts[e.Text].Visible) DrawLabel(texts[e.Text]);
         }
     }
 
@@ -92,21 +91,21 @@ internal sealed class InterfaceDrawer
     /// A label with its shadow: a thin dark rim all round, so the letters read on pale sky and boards alike, and a
     /// drop below.
     /// </summary>
-    private void DrawLabel(in LaidText laid, float pixelScale)
+    private void DrawLabel(in LaidText laid)
     {
         var label = laid.Label!;
-        float px = laid.Pixels * pixelScale;
+        float px = laid.Pixels;
         var text = _texts.Get(laid.Text);
         var lines = text.Lines;
         // Raylib adds the line spacing on top of the letter height.
         if (lines > 1) SetTextLineSpacing((int)MathF.Round(px * (TextLayout.LineGap - 1f)));
         var colour = (laid.Greyed ? Colors.Greyed(label.Color) : label.Color).ToRaylib();
-        var at = new Vector2(laid.DrawX, laid.DrawY) * pixelScale;
+        var at = new Vector2(laid.DrawX, laid.DrawY);
         float rim = MathF.Max(1f, px * 0.045f), drop = MathF.Max(1f, px * 0.07f);
 
         if (MathF.Abs(laid.Degrees) > 0.01f)
         {
-            var centre = laid.TurnCentre * pixelScale;
+            var centre = laid.TurnCentre;
             var origin = centre - at;
             if (label.Shadow is { A: > 0f } sr)
                 _fonts.DrawRotated(text, centre + new Vector2(0, drop), origin, laid.Degrees, px, sr.ToRaylib());

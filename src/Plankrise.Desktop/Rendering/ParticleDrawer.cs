@@ -38,11 +38,11 @@ internal static class ParticleDrawer
         }
     }
 
-    public static void DrawInterface(Scene scene, float pixelScale)
+    public static void DrawInterface(Scene scene)
     {
         var effects = scene.Particles.Effects;
         var canvas = scene.Canvas;
-        float scale = canvas.ScaleFactor * pixelScale;
+        float scale = canvas.ScaleFactor;
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
@@ -57,10 +57,10 @@ internal static class ParticleDrawer
                 float t = p.Age / p.Lifetime;
                 float px = MathUtil.Lerp(d.SizeStart, d.SizeEnd, t) * scale;
                 if (px < 0.75f) continue;
-                var at = canvas.CanvasToScreen(origin + new Vector2(p.Position.X, p.Position.Y)) * pixelScale;
+                var at = canvas.CanvasToScreen(origin + new Vector2(p.Position.X, p.Position.Y));
                 var tail = at;
                 if (d.Shape == ParticleShape.Streak)
-                    tail = canvas.CanvasToScreen(origin + new Vector2(p.Position.X - p.Velocity.X * 0.06f, p.Position.Y - p.Velocity.Y * 0.06f)) * pixelScale;
+                    tail = canvas.CanvasToScreen(origin + new Vector2(p.Position.X - p.Velocity.X * 0.06f, p.Position.Y - p.Velocity.Y * 0.06f));
                 DrawShape(d, p, at, tail, px, ColourAt(d, p, t));
             }
         }

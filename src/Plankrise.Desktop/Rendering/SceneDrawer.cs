@@ -54,7 +54,6 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Draws the frame over the window's <paramref name="width"/> and <paramref name="height"/> (inside BeginDrawing).</summary>
     public void Draw(Scene scene, int width, int height, HapticPulse lastPulse, bool paused, double realTime)
     {
-        const int pixelScale = 1;
         var render = scene.Render;
         var camera = render.MainCamera;
         var shake = Vector3.Zero;
@@ -74,27 +73,27 @@ internal sealed partial class SceneDrawer : IDisposable
         _shadows.Draw(_walk, view);
         _smoother.EndWorld();
         _layout.Build(scene, _walk.Interface, _walk.Labels, view, paused);
-        _labels.Draw(_layout, pixelScale);
+        _labels.Draw(_layout);
         ParticleDrawer.DrawWorld(scene, view);
-        _interface.Draw(_layout, pixelScale);
-        ParticleDrawer.DrawInterface(scene, pixelScale);
+        _interface.Draw(_layout);
+        ParticleDrawer.DrawInterface(scene);
         ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height, render.ReducedMotion);
-        if (paused) DrawPaused(width, height, pixelScale);
+        if (paused) DrawPaused(width, height);
     }
 
-    private void DrawPaused(int width, int height, int pixelScale)
+    private void DrawPaused(int width, int height)
     {
         DrawRectangle(0, 0, width, height, new Raylib_cs.Color(20, 24, 40, 150));
         if (_layout.PauseCard is { } card)
-            DrawRectangleRounded(new Rectangle(card.X * pixelScale, card.Y * pixelScale, card.W * pixelScale, card.H * pixelScale), 0.25f, 0,
+            DrawRectangleRounded(new Rectangle(card.X, card.Y, card.W, card.H), 0.25f, 0,
                 new Raylib_cs.Color(34, 40, 66, 240));
         var texts = _layout.Texts;
         for (int i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
             if (t.Label != null || t.World != null) continue;
-            float px = t.Pixels * pixelScale;
-            var at = new Vector2(t.DrawX, t.DrawY) * pixelScale;
+            float px = t.Pixels;
+            var at = new Vector2(t.DrawX, t.DrawY);
             var entry = _texts.Get(t.Text);
             bool title = t.Text == TextLayout.PausedTitle;
             _fonts.Draw(entry, at + new Vector2(0, px * 0.06f), px, new Raylib_cs.Color(0, 0, 0, 120));

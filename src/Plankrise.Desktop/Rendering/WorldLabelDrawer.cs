@@ -30,8 +30,7 @@ internal sealed class WorldLabelDrawer
         _icons = icons;
     }
 
-    /// <param name="pixelScale">Drawn pixels per window pixel.</param>
-    public void Draw(TextLayout layout, float pixelScale)
+    public void Draw(TextLayout layout)
     {
         var texts = layout.Texts;
         for (int i = 0; i < texts.Count; i++)
@@ -40,15 +39,15 @@ internal sealed class WorldLabelDrawer
             if (laid.Layer != TextLayer.World || !laid.Visible) continue;
             var label = laid.World!;
             var text = _texts.Get(laid.Text);
-            float px = laid.Pixels * pixelScale;
-            var topLeft = new Vector2(laid.DrawX, laid.DrawY) * pixelScale;
+            float px = laid.Pixels;
+            var topLeft = new Vector2(laid.DrawX, laid.DrawY);
             var outline = label.Outline;
             // A label coming back from stepping aside fades in.
             var colour = label.Color.WithAlpha(label.Color.A * laid.Alpha);
             if (laid.BadgeSide > 0f && label.Badge != null)
             {
-                float side = laid.BadgeSide * pixelScale;
-                var square = new Raylib_cs.Rectangle(laid.BadgeX * pixelScale, laid.BadgeY * pixelScale, side, side);
+                float side = laid.BadgeSide;
+                var square = new Raylib_cs.Rectangle(laid.BadgeX, laid.BadgeY, side, side);
                 var badge = label.Badge == "crown" ? CrownColor : SkullColor;
                 _icons.Draw(label.Badge, square, 0f, badge.WithAlpha(colour.A), outline.A > 0f ? outline.WithAlpha(outline.A * colour.A) : null);
             }
