@@ -158,11 +158,15 @@ public sealed class FileStore : MemoryStore
         return true;
     }
 
+    /// <summary>The dated name a damaged file at <paramref name="path"/> is kept under.</summary>
+    internal static string DamagedName(string path, DateTime utcNow) =>
+        path + DamagedSuffix + utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+
     /// <summary>Moves a damaged file aside under a dated name, so the player (or a bug report) still has it.</summary>
     private void KeepDamaged(string path)
     {
         if (ReadOnly) return;
-        var stamp = path + DamagedSuffix + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stamp = DamagedName(path, _utcNow());
         bool folder = _files.IsFolder(path);
         try
         {

@@ -170,7 +170,7 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
             {
                 // Not a file events can be added to (a pipe would block the game, a device would never end):
                 // moved aside, and a fresh record starts.
-                var kept = FilePath + ".damaged-" + _utcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+                var kept = FileStore.DamagedName(FilePath, _utcNow());
                 File.Move(FilePath, kept);
                 _log.Warn($"{FilePath} cannot be used ({e.Message}); kept it as {kept} and started a new record.");
                 return;
