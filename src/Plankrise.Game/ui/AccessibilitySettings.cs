@@ -17,8 +17,8 @@ public sealed class AccessibilitySettings : Behaviour
     /// <summary>The shapes beside an enemy's level: one the player beats, one that beats the player.</summary>
     public const string WinBadge = "crown", LoseBadge = "skull";
 
-    private static readonly Color On = new(1f, 1f, 1f, 1f);
-    private static readonly Color Off = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color On = SwitchLook.IconOn;
+    private static readonly Color Off = SwitchLook.IconOff;
 
     public UiImage shapeCueImage = null!;
     public UiImage reducedMotionImage = null!;

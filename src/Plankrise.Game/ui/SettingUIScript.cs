@@ -6,8 +6,8 @@ namespace Plankrise.Game;
 /// <summary>The settings panel: the gear slides it in and out; sound and vibration switch and persist; privacy opens the service's view.</summary>
 public sealed class SettingUIScript : Behaviour
 {
-    private static readonly Color On = new(1f, 1f, 1f, 1f);
-    private static readonly Color Off = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color On = SwitchLook.IconOn;
+    private static readonly Color Off = SwitchLook.IconOff;
     private static readonly Vector2 OpenPlace = new(0f, 424f);
     private static readonly Vector2 ClosedPlace = new(0f, 1050f);
 

@@ -10,6 +10,10 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed class SwitchLook : Behaviour
 {
+    /// <summary>The icon colours of a switch that is on and off, set by whatever owns the switch's state.</summary>
+    public static readonly Color IconOn = new(1f, 1f, 1f, 1f);
+    public static readonly Color IconOff = new(0.5f, 0.5f, 0.5f, 1f);
+
     public static readonly Color BarOn = Palette.LabelGreen;
     public static readonly Color BarOff = new(0.42f, 0.44f, 0.52f, 1f);
     public static readonly Color SlashColour = new(0.95f, 0.32f, 0.3f, 1f);
