@@ -71,8 +71,9 @@ internal sealed class StateTab : IInspectorTab
             14 => _scene.Store.GetInt(StoreKeys.LevelCount),
             _ => gm.CurrentFtPosY.ToString("F2", inv) + "ft",
         };
-        string text = value is string s ? s : ValueText.Format(value, out _);
-        ValueText.Format(value is string ? 0 : value, out var colour);
+        // The texts made here are numbers with their units, and shown in the numbers' colour.
+        var colour = InspectorStyle.Number;
+        string text = value is string s ? s : ValueText.Format(value, out colour);
         _list.Set(row, 1, text, colour);
     }
 }
