@@ -39,13 +39,7 @@ public sealed class PauseState
     /// </summary>
     public void Focus(bool focused)
     {
-        if (_pauseOnBlur && _wasFocused == true && !focused && !Paused)
-        {
-            Paused = true;
-            PausedByBlur = true;
-            _resumeTapArmed = false;
-            _waitForRelease = true;
-        }
+        if (_pauseOnBlur && _wasFocused == true && !focused && !Paused) PauseFor(byBlur: true);
         _wasFocused = focused;
     }
 
@@ -55,14 +49,17 @@ public sealed class PauseState
     /// </summary>
     public void Minimised(bool minimised)
     {
-        if (_pauseOnMinimise && minimised && !_wasMinimised && !Paused)
-        {
-            Paused = true;
-            PausedByBlur = false;
-            _resumeTapArmed = false;
-            _waitForRelease = true;
-        }
+        if (_pauseOnMinimise && minimised && !_wasMinimised && !Paused) PauseFor(byBlur: false);
         _wasMinimised = minimised;
+    }
+
+    /// <summary>A pause the window asked for; a finger held at that moment has to be let go before a tap resumes.</summary>
+    private void PauseFor(bool byBlur)
+    {
+        Paused = true;
+        PausedByBlur = byBlur;
+        _resumeTapArmed = false;
+        _waitForRelease = true;
     }
 
     /// <summary>Called every frame while paused with the pointer's state; resumes when a press that began during the pause ends.</summary>
