@@ -24,12 +24,6 @@ internal sealed class InterfaceDrawer
         _icons = icons;
     }
 
-    /// <summary>How long a pressed button stays squashed, and by how much at the deepest.</summary>
-    public const float SquashSeconds = TextLayout.SquashSeconds, SquashDepth = TextLayout.SquashDepth;
-
-    /// <summary>Size factor of a button <paramref name="sincePress"/> seconds after its press: down and back up.</summary>
-    public static float Squash(float sincePress) => TextLayout.Squash(sincePress);
-
     /// <summary>Draws the interface as laid out for this frame.</summary>
     public void Draw(TextLayout layout)
     {
@@ -43,14 +37,6 @@ internal sealed class InterfaceDrawer
             if (e.Text >= 0 && texts[e.Text].Visible) DrawLabel(texts[e.Text]);
         }
     }
-
-    /// <summary>
-    /// Whether what is drawn in <paramref name="r"/>, turned by <paramref name="degrees"/> about its centre and
-    /// reaching <paramref name="margin"/> beyond it, misses the drawn area of <paramref name="width"/> by
-    /// <paramref name="height"/> entirely.
-    /// </summary>
-    public static bool IsOffScreen(Rectangle r, float degrees, float margin, float width, float height) =>
-        TextLayout.IsOffScreen(r.X, r.Y, r.Width, r.Height, degrees, margin, width, height);
 
     private void DrawImage(UiImage image, Rectangle r, float degrees, bool greyed, float scale)
     {

@@ -7,11 +7,11 @@ public class ButtonSquashTests
     [Theory]
     [InlineData(-1f, 1f)]
     [InlineData(0f, 1f)]
-    [InlineData(0.05f, 1f - InterfaceDrawer.SquashDepth)]
+    [InlineData(0.05f, 1f - TextLayout.SquashDepth)]
     [InlineData(0.1f, 1f)]
     [InlineData(3f, 1f)]
     public void A_pressed_button_squashes_for_a_tenth_of_a_second(float sincePress, float scale)
     {
-        Assert.Equal(scale, InterfaceDrawer.Squash(sincePress), 4);
+        Assert.Equal(scale, TextLayout.Squash(sincePress), 4);
     }
 }

@@ -1,5 +1,4 @@
 using Plankrise.Desktop;
-using Raylib_cs;
 
 namespace Plankrise.Game.Tests.Desktop;
 
@@ -17,8 +16,7 @@ public class InterfaceOffScreenTests
     [InlineData(200f, 959f, false, false)]
     public void Elements_are_left_out_only_when_nothing_of_them_lands_in_the_window(float x, float y, bool shadow, bool off)
     {
-        var r = new Rectangle(x, y, 100f, 50f);
-        Assert.Equal(off, InterfaceDrawer.IsOffScreen(r, 0f, shadow ? 5f : 0f, Width, Height));
+        Assert.Equal(off, TextLayout.IsOffScreen(x, y, 100f, 50f, 0f, shadow ? 5f : 0f, Width, Height));
     }
 
     [Fact]
@@ -26,10 +24,9 @@ public class InterfaceOffScreenTests
     {
         // A bar 100 wide and 10 tall whose centre is 30 above the window: upright it misses the window, stood on
         // end it hangs 20 down into it.
-        var bar = new Rectangle(220f, -35f, 100f, 10f);
-        Assert.True(InterfaceDrawer.IsOffScreen(bar, 0f, 0f, Width, Height));
-        Assert.False(InterfaceDrawer.IsOffScreen(bar, 90f, 0f, Width, Height));
+        Assert.True(TextLayout.IsOffScreen(220f, -35f, 100f, 10f, 0f, 0f, Width, Height));
+        Assert.False(TextLayout.IsOffScreen(220f, -35f, 100f, 10f, 90f, 0f, Width, Height));
         // Far enough away, turning cannot bring it back.
-        Assert.True(InterfaceDrawer.IsOffScreen(new Rectangle(220f, -200f, 100f, 10f), 90f, 0f, Width, Height));
+        Assert.True(TextLayout.IsOffScreen(220f, -200f, 100f, 10f, 90f, 0f, Width, Height));
     }
 }
