@@ -161,8 +161,7 @@ internal static class UiLayout
         var inner = new Vector2(
             MathF.Max(0f, size.X - 2f * frame - e.PaddingBox.Horizontal),
             MathF.Max(0f, size.Y - 2f * frame - e.PaddingBox.Vertical));
-        if (IsRow(e)) ArrangeLine(e, innerAt, inner, horizontal: true, measure);
-        else ArrangeLine(e, innerAt, inner, horizontal: false, measure);
+        ArrangeLine(e, innerAt, inner, horizontal: IsRow(e), measure);
     }
 
     private static void ArrangeLine(UiElement e, Vector2 at, Vector2 inner, bool horizontal, IUiTextMeasure measure)
