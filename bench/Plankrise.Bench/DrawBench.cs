@@ -5,6 +5,7 @@ using Plankrise.Desktop;
 using Plankrise.Engine;
 using Plankrise.Game;
 using Raylib_cs;
+using static Plankrise.Bench.Stats;
 using static Raylib_cs.Raylib;
 
 namespace Plankrise.Bench;
@@ -151,12 +152,5 @@ internal static class DrawBench
                 Color = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255)),
             });
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Plankrise.Desktop;
 using Plankrise.Engine;
 using Plankrise.Game;
+using static Plankrise.Bench.Stats;
 using static Raylib_cs.Raylib;
 
 namespace Plankrise.Bench;
@@ -151,26 +152,5 @@ internal static class InspectorBench
                 if (draw != null) draw.RemoveRange(d, draw.Count - d);
             }
         }
-    }
-
-    private static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
-    }
-
-    private static double Quartile(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 4];
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 }
