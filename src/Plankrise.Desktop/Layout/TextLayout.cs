@@ -492,7 +492,8 @@ public sealed class TextLayout
     private static bool Inside(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh) =>
         ax >= bx - 0.5f && ay >= by - 0.5f && ax + aw <= bx + bw + 0.5f && ay + ah <= by + bh + 0.5f;
 
-    private static int Lines(string text)
+    /// <summary>How many lines a text has: one more than its line breaks.</summary>
+    internal static int Lines(string text)
     {
         int lines = 1;
         for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;

@@ -45,9 +45,7 @@ internal sealed unsafe class TextCache : ITextMeasure
         float size = font.BaseSize;
         System.Numerics.Vector2 m;
         fixed (byte* p = bytes) m = MeasureTextEx(font, (sbyte*)p, size, FontSet.Spacing(size));
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
-        e = new Entry(bytes, size > 0 ? m.X / size : 0f, lines);
+        e = new Entry(bytes, size > 0 ? m.X / size : 0f, TextLayout.Lines(text));
         _entries[text] = e;
         return e;
     }
