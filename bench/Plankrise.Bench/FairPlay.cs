@@ -187,7 +187,7 @@ internal static class FairPlay
                     _taps.Dequeue();
                     LastTapHeight = y - NextTop(level);
                     LastTapTime = now;
-                    _scene.Input.FeedClick(_scene.Canvas.CanvasToScreen(new Vector2(540f, 1150f)));
+                    _scene.Input.FeedClick(_scene.Canvas.CanvasToScreen(AutoPlayer.TapPoint));
                     if (_taps.Count == 0) _lookAgainAt = now + 0.1;
                 }
                 return;

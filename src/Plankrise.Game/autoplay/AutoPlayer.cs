@@ -11,7 +11,7 @@ namespace Plankrise.Game;
 public sealed class AutoPlayer : Behaviour
 {
     /// <summary>Canvas point of the taps: open play area between the title and the start button.</summary>
-    private static readonly Vector2 TapPoint = new(540f, 1150f);
+    public static readonly Vector2 TapPoint = new(540f, 1150f);
     /// <summary>Clear air under the feet before a tap slides a board in below the character.</summary>
     private const float TapClearance = 0.35f;
     /// <summary>
