@@ -77,11 +77,7 @@ internal sealed unsafe class MeshPass : IDisposable
             hazeColor: ToVector(sky.Horizon),
             hazeRange: new Vector2(view.Far * 0.08f, view.Far * 0.6f));
 
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
-        BeginMode3D(camera);
-        // Our own matrices, so the 3D pass and the labels drawn over it agree to the pixel (and x is mirrored).
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        BeginView(view);
         // The projection's mirror turns every triangle round on screen, so the faces turned away from the camera are
         // the ones OpenGL takes for front faces.
         Rlgl.EnableBackfaceCulling();
@@ -226,6 +222,16 @@ internal sealed unsafe class MeshPass : IDisposable
         item.Key = ((item.Mirrored ? 1L : 0L) << 40) | ((long)(uint)RuntimeHelpers.GetHashCode(material) << 8) | (long)item.Mesh;
         item.Depth = depth;
         item.Transform = Matrix4x4.Transpose(numerics);
+    }
+
+    /// <summary>Starts a 3D pass through <paramref name="view"/> (end it with EndMode3D).</summary>
+    internal static void BeginView(in CameraView view)
+    {
+        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
+        BeginMode3D(camera);
+        // Our own matrices, so the 3D pass and the labels drawn over it agree to the pixel (and x is mirrored).
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
     }
 
     private static Vector3 ToVector(Engine.Color c) => new(c.R, c.G, c.B);

@@ -34,10 +34,7 @@ internal sealed class ShadowPass : IDisposable
     {
         var shadows = walk.Shadows;
         if (shadows.Length == 0) return;
-        var camera = new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective);
-        BeginMode3D(camera);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        MeshPass.BeginView(view);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_blob.Id);
