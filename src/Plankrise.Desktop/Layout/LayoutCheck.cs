@@ -49,7 +49,7 @@ public static class LayoutCheck
                 var t = texts[i];
                 if (!t.Visible || t.Layer != TextLayer.Interface || (skip != null && skip(t))) continue;
                 // A label on a button with an icon of its own is the button's business.
-                if (t.Label != null && IsWithin(t.Label.GameObject.Transform, icon.Rect.GameObject.Transform)) continue;
+                if (t.Label != null && t.Label.GameObject.Transform.IsAtOrBelow(icon.Rect.GameObject.Transform)) continue;
                 float ox = MathF.Min(t.Right, icon.X + icon.W) - MathF.Max(t.X, icon.X);
                 float oy = MathF.Min(t.Bottom, icon.Y + icon.H) - MathF.Max(t.Y, icon.Y);
                 if (ox > Tolerance && oy > Tolerance)
@@ -72,12 +72,6 @@ public static class LayoutCheck
         for (var p = t; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Engine.UiButton>() is { } button) return button;
         return null;
-    }
-
-    private static bool IsWithin(Engine.Transform t, Engine.Transform ancestor)
-    {
-        for (var p = t; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
     }
 
     private static string Name(in LaidText t) =>

@@ -78,7 +78,7 @@ internal sealed class ShadowPass : IDisposable
             float meshTop = m.Centre.Y + half.Y;
             if (meshTop > ceiling || meshTop <= top) continue;
             if (MathF.Abs(feet.X - m.Centre.X) > half.X || MathF.Abs(feet.Z - m.Centre.Z) > half.Z) continue;
-            if (Owns(owner, m.Renderer.Transform)) continue;
+            if (m.Renderer.Transform.IsAtOrBelow(owner)) continue;
             top = meshTop;
         }
         return top > float.NegativeInfinity;
@@ -93,13 +93,6 @@ internal sealed class ShadowPass : IDisposable
             MathF.Abs(rot.M11 * half.X) + MathF.Abs(rot.M21 * half.Y) + MathF.Abs(rot.M31 * half.Z),
             MathF.Abs(rot.M12 * half.X) + MathF.Abs(rot.M22 * half.Y) + MathF.Abs(rot.M32 * half.Z),
             MathF.Abs(rot.M13 * half.X) + MathF.Abs(rot.M23 * half.Y) + MathF.Abs(rot.M33 * half.Z));
-    }
-
-    private static bool Owns(Engine.Transform owner, Engine.Transform t)
-    {
-        for (var p = t; p != null; p = p.Parent)
-            if (p == owner) return true;
-        return false;
     }
 
     public void Dispose() => UnloadTexture(_blob);

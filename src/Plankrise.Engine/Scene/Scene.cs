@@ -156,7 +156,7 @@ public sealed class Scene
         {
             var b = _pendingCreated[i];
             if (b.GameObject.IsDestroyed) continue;
-            if (root != null && !IsAtOrBelow(b.GameObject, root)) continue;
+            if (root != null && !b.GameObject.Transform.IsAtOrBelow(root.Transform)) continue;
             if (b.GameObject.ActiveInHierarchy) _scratch.Add(b);
         }
         // Hidden objects keep their place in the queue until they are first shown; most frames have nothing to do.
@@ -185,13 +185,6 @@ public sealed class Scene
             RefreshEnabled(b);
             _pendingStart.Add(b);
         }
-    }
-
-    private static bool IsAtOrBelow(GameObject go, GameObject root)
-    {
-        for (var t = go.Transform; t != null; t = t.Parent)
-            if (t.GameObject == root) return true;
-        return false;
     }
 
     /// <summary>Every enabled component of the kind on active objects, in the order added.</summary>

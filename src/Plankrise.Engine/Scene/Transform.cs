@@ -21,6 +21,14 @@ public sealed class Transform
     /// <summary>The children, in the order they were attached.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Whether this transform is <paramref name="ancestor"/> itself or lies anywhere below it.</summary>
+    public bool IsAtOrBelow(Transform ancestor)
+    {
+        for (var t = this; t != null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Moved(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Moved(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Moved(); } }
