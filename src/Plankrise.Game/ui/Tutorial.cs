@@ -23,6 +23,10 @@ public sealed class Tutorial : Behaviour
         // Mended: likewise the revival lifts the failed character up through this volume and drops it back;
         // freezing it there would leave it hanging in mid-air with the hint showing until a tap.
         if (GameManager.Instance.Failed) return;
+        // Mended: while a hint holds the character, boards stacked under it (hold-to-repeat, or the press that
+        // froze it) bounce it on into the volume's next place; taking that as the next climb would use up the
+        // hints and, on the last one, hide the hint while the character still hangs there waiting for a tap.
+        if (active) return;
         active = true;
         count--;
         var canvas = CanvasController.Instance;
