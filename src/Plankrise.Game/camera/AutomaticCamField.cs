@@ -12,11 +12,17 @@ public sealed class AutomaticCamField : Behaviour
         Scene.Render.TargetFrameRate = 60;
         var camera = Scene.Render.MainCamera;
         if (camera == null) return;
-        float f = camera.FieldOfView;
-        float w = Scene.Input.ScreenWidth;
-        float h = Scene.Input.ScreenHeight;
-        if (w <= 0f || h <= 0f) return;
+        camera.FieldOfView = Fitted(camera.FieldOfView, Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
+    }
+
+    /// <summary>
+    /// A field of view <paramref name="f"/> authored for 9:16, fitted to a screen of <paramref name="w"/> by
+    /// <paramref name="h"/> pixels (unchanged when the screen has no size yet).
+    /// </summary>
+    public static float Fitted(float f, float w, float h)
+    {
+        if (w <= 0f || h <= 0f) return f;
         float r = (w / h) / ReferenceAspect;
-        camera.FieldOfView = r < 1f ? f + f * ((1f - r) * 0.5f) : f - f * ((1f - 1f / r) * 0.5f);
+        return r < 1f ? f + f * ((1f - r) * 0.5f) : f - f * ((1f - 1f / r) * 0.5f);
     }
 }

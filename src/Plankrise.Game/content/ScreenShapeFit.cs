@@ -12,12 +12,7 @@ internal sealed class ScreenShapeFit : Behaviour
     private float _fit;
 
     /// <summary>The field-of-view factor for a screen shape: 1 at 9:16, wider for narrower screens.</summary>
-    public static float FitFor(int width, int height)
-    {
-        if (width <= 0 || height <= 0) return 1f;
-        float r = (width / (float)height) / 0.5625f;
-        return r < 1f ? 1f + (1f - r) * 0.5f : 1f - (1f - 1f / r) * 0.5f;
-    }
+    public static float FitFor(int width, int height) => AutomaticCamField.Fitted(1f, width, height);
 
     protected override void SceneStart() => _fit = FitFor(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
 

@@ -9,7 +9,10 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed partial class JumpingControl
 {
-    /// <summary>Field of view the sell's zoom settles on, whatever the stack had widened it to.</summary>
+    /// <summary>
+    /// Field of view the sell's zoom settles on, whatever the stack had widened it to: the authored 60, fitted to
+    /// the window's shape as the camera's start-up fit does, so a landscape window keeps its framing after a sell.
+    /// </summary>
     public const float RestingFieldOfView = 60f;
     /// <summary>Money given at each landing while the first-run hints are due.</summary>
     public const float FirstPlayBonus = 20f;
@@ -51,7 +54,7 @@ public sealed partial class JumpingControl
         {
             Scene.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, cam.FieldOfView + 30f, 0.4f, cam.GameObject)
                 .OnComplete(() => Scene.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, cam.FieldOfView - 30f, 1.2f, cam.GameObject)
-                    .OnComplete(() => cam.FieldOfView = RestingFieldOfView));
+                    .OnComplete(() => cam.FieldOfView = AutomaticCamField.Fitted(RestingFieldOfView, Scene.Input.ScreenWidth, Scene.Input.ScreenHeight)));
         }
     }
 

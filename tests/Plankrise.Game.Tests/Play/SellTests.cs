@@ -49,6 +49,33 @@ public class SellTests
         Assert.Equal(60f, g.Scene.Render.MainCamera!.FieldOfView);
     }
 
+    /// <summary>The sell's zoom comes back to the view fitted to the window's shape, not to a portrait window's.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(768, 1024)]
+    [InlineData(1280, 720)]
+    public void A_sell_ends_on_the_field_of_view_fitted_to_the_window(int width, int height)
+    {
+        var g = new GameFixture(width: width, height: height);
+        var cam = g.Scene.Render.MainCamera!;
+        g.Host.Frames(2);
+        float fitted = cam.FieldOfView;
+        float r = width / (float)height / 0.5625f;
+        Assert.Equal(r < 1f ? 60f + 60f * (1f - r) * 0.5f : 60f - 60f * (1f - 1f / r) * 0.5f, fitted, 3);
+        g.Start();
+        g.ClimbTo(6);
+        for (int sell = 0; sell < 2; sell++)
+        {
+            g.Press(g.Ui.SellButtons);
+            Assert.True(g.Host.RunUntil(() => !g.Gm.SellActive, 60 * 20), "the sell never ended");
+            g.Host.Seconds(1.5f);
+            Assert.Equal(fitted, cam.FieldOfView, 3);
+            g.Start();
+            g.ClimbTo(6);
+        }
+    }
+
     [Fact]
     public void A_sell_press_with_four_boards_starts_nothing_but_still_blasts()
     {
