@@ -128,8 +128,8 @@ internal sealed class WindowedRun
         {
             _lastPointer = position;
             scene.Input.Feed(down, position);
-            scene.MakeCurrent();
-            ControlActions.Apply(scene, controls);
+            // Shortcuts act between steps, in a host scope of this scene.
+            using (scene.Enter()) ControlActions.Apply(scene, controls);
             foreach (var (at, point) in _options.Clicks)
                 if (at == _frame + 1 && !_inspector.Click(point)) scene.Input.FeedClick(Program.ClickPixel(scene.Canvas, point));
             scene.Step(dt);

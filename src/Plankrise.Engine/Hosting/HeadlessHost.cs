@@ -14,7 +14,6 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         scene.Input.ScreenWidth = screenWidth;
         scene.Input.ScreenHeight = screenHeight;
-        scene.MakeCurrent();
     }
 
     public Scene Scene { get; }

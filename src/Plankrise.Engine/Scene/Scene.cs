@@ -53,17 +53,34 @@ public sealed class Scene
         Canvas = new UiCanvas(this);
         Audio = new AudioSystem();
         Render = new RenderSettings();
-        _current = this;
     }
 
-    /// <summary>The scene that is being built or stepped on this thread; the game's singletons resolve through it.</summary>
-    public static Scene Current => _current ?? throw new InvalidOperationException("No scene is running on this thread.");
+    /// <summary>
+    /// The scene that is stepping on this thread, or whose <see cref="Enter"/> scope is open; the game's static
+    /// accessors resolve through it. Behaviours reach their own scene through <see cref="Component.Scene"/> instead,
+    /// so code outside a step or scope fails here rather than finding some other scene.
+    /// </summary>
+    public static Scene Current => _current ?? throw new InvalidOperationException(
+        "No scene is stepping on this thread: reach the scene through a component, or open a scope with Scene.Enter().");
 
-    /// <summary>The scene of this thread, or null.</summary>
-    public static Scene? CurrentOrNull => _current;
+    /// <summary>
+    /// Makes this the thread's <see cref="Current"/> scene until the returned scope is disposed, which gives back
+    /// whatever was current before (scopes nest). For hosts and tools that call into the game outside a step.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new CurrentScope(previous);
+    }
 
-    /// <summary>Makes this the scene of the calling thread (hosts call it before building or stepping).</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>An open <see cref="Enter"/> scope; disposing it restores the scene that was current before.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly Scene? _previous;
+        internal CurrentScope(Scene? previous) => _previous = previous;
+        public void Dispose() => _current = _previous;
+    }
 
     public IKeyValueStore Store { get; }
     /// <summary>The player's preferences kept outside the progress store (<see cref="SceneServices.Preferences"/>).</summary>
@@ -232,8 +249,15 @@ public sealed class Scene
     /// </summary>
     public void Step(float deltaTime)
     {
-        if (deltaTime < 0f || float.IsNaN(deltaTime)) deltaTime = 0f;
+        var previous = _current;
         _current = this;
+        try { StepInScope(deltaTime); }
+        finally { _current = previous; }
+    }
+
+    private void StepInScope(float deltaTime)
+    {
+        if (deltaTime < 0f || float.IsNaN(deltaTime)) deltaTime = 0f;
         DeltaTime = deltaTime;
         _time += deltaTime;
         FrameCount++;

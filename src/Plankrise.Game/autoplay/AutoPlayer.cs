@@ -60,9 +60,9 @@ public sealed class AutoPlayer : Behaviour
         if (_cooldown > 0f) return;
         bool runningOver = _runningOver;
         _runningOver = false;
-        var gm = GameManager.Instance;
-        var ui = CanvasController.Instance;
-        var level = LevelCreating.Instance;
+        var gm = GameManager.Of(Scene);
+        var ui = CanvasController.Of(Scene);
+        var level = LevelCreating.Of(Scene);
         if (gm == null || ui == null || level == null) return;
 
         if (ui.StartPanel.ActiveInHierarchy && !ui.GameFinished && !gm.SellActive)
@@ -133,9 +133,9 @@ public sealed class AutoPlayer : Behaviour
         // Cheapest affordable upgrade first, so money spreads over all three.
         UiButton? best = null;
         int bestPrice = int.MaxValue;
-        Consider(ui.JumpPowerButton, SaveData.GetInt(StoreKeys.JumpPowerPoint), ref best, ref bestPrice);
-        Consider(ui.PlayerLevelButton, SaveData.GetInt(StoreKeys.PlayerLevelPoint), ref best, ref bestPrice);
-        Consider(ui.IncomeButton, SaveData.GetInt(StoreKeys.IncomePoint), ref best, ref bestPrice);
+        Consider(ui.JumpPowerButton, Scene.Store.GetInt(StoreKeys.JumpPowerPoint), ref best, ref bestPrice);
+        Consider(ui.PlayerLevelButton, Scene.Store.GetInt(StoreKeys.PlayerLevelPoint), ref best, ref bestPrice);
+        Consider(ui.IncomeButton, Scene.Store.GetInt(StoreKeys.IncomePoint), ref best, ref bestPrice);
         if (best == null) return false;
         Click(best.GameObject.GetComponent<UiRect>()!);
         Purchases++;

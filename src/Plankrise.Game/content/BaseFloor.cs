@@ -19,7 +19,7 @@ internal sealed class BaseFloor : Behaviour
 
     protected override void LateUpdate()
     {
-        var level = LevelCreating.Instance;
+        var level = LevelCreating.Of(Scene);
         if (level == null || level.ProducedBoardList.Count == 0) return;
         float top = level.ProducedBoardList[0].Position.Y - BelowLowestBoard;
         var p = Transform.Position;

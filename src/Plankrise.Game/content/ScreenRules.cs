@@ -34,7 +34,7 @@ internal sealed class ScreenRules : Behaviour
         bool banner = c.ContinuePanel.ActiveSelf || c.FightPanel.ActiveSelf;
         bool tap = c.TapPanel.ActiveSelf;
         var sellButton = c.SellButtons;
-        bool sellSelling = GameManager.Instance is { } gm && gm.SellActive;
+        bool sellSelling = GameManager.Of(Scene) is { } gm && gm.SellActive;
         bool sell = !tap && !banner && !sellSelling && c.SellButtonTapPanel.ActiveSelf && sellButton.Interactable && sellButton.GameObject.ActiveInHierarchy;
         bool shopUsable = c.StartPanel.ActiveInHierarchy &&
             (Usable(c.JumpPowerButton) || Usable(c.PlayerLevelButton) || Usable(c.IncomeButton));

@@ -2,7 +2,10 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game;
 
-/// <summary>Reports and remote values of the running scene.</summary>
+/// <summary>
+/// Reports and remote values of the scene that is stepping (<see cref="Scene.Current"/>). Behaviours use their own
+/// scene's <see cref="Scene.Analytics"/> and <see cref="Scene.Remote"/>.
+/// </summary>
 public static class Analytics
 {
     private static Scene S => Scene.Current;

@@ -16,10 +16,10 @@ public sealed partial class GameManager
     /// <summary>Completes the stage; the finish wall calls it with <see cref="CanvasController.GameFinished"/> already set.</summary>
     public void CheckPointControl()
     {
-        var canvas = CanvasController.Instance;
-        var level = LevelCreating.Instance;
+        var canvas = CanvasController.Of(Scene);
+        var level = LevelCreating.Of(Scene);
 
-        Analytics.ReportLevelCompleted(SaveData.GetInt(StoreKeys.LevelCount));
+        Scene.Analytics.ReportLevelCompleted(Scene.Store.GetInt(StoreKeys.LevelCount));
         CancelInvoke(nameof(MouseClickDown));
         TotalPointCalculation(BreakPoint);
         canvas.ActiveButtonControl();
@@ -27,10 +27,10 @@ public sealed partial class GameManager
         canvas.SellButtons.GameObject.SetActive(false);
         canvas.Confetti.Play();
 
-        int stage = StoreKeys.Increment(StoreKeys.LevelCount);
+        int stage = StoreKeys.Increment(Scene.Store, StoreKeys.LevelCount);
         canvas.GameLevelTMP.Text = "STAGE " + stage.ToString(CultureInfo.InvariantCulture);
-        SaveData.SetFloat(StoreKeys.HighScore, CurrentFtPosY);
-        SaveData.SetInt(StoreKeys.PlayerLevel, PlayerLevelCount);
+        Scene.Store.SetFloat(StoreKeys.HighScore, CurrentFtPosY);
+        Scene.Store.SetInt(StoreKeys.PlayerLevel, PlayerLevelCount);
 
         // The threshold drops by the whole stack, one board more than the trim takes: the next batch comes one
         // board earlier each stage, which only keeps the tower a little further ahead of the climb.
@@ -57,7 +57,7 @@ public sealed partial class GameManager
     /// <summary>Shows the start panel with the in-game panel, ready for the next stage.</summary>
     public void WinPanelDelay()
     {
-        var canvas = CanvasController.Instance;
+        var canvas = CanvasController.Of(Scene);
         canvas.PanelsControl(canvas.StartPanel);
         canvas.InGamePanel.SetActive(true);
     }

@@ -18,7 +18,7 @@ public sealed partial class GameManager
     public void FailedState()
     {
         CancelInvoke(nameof(MouseClickDown));
-        CanvasController.Instance.SellButtons.Interactable = false;
+        CanvasController.Of(Scene).SellButtons.Interactable = false;
         Failed = true;
 
         var cam = ViewCamera;
@@ -28,7 +28,7 @@ public sealed partial class GameManager
         PlayerAnim.Play(AnimationStates.Die);
         PlayerMaterial.SetColor(AlbedoMat, DeadGrey);
 
-        var boards = LevelCreating.Instance.ProducedBoardList;
+        var boards = LevelCreating.Of(Scene).ProducedBoardList;
         // Mended: a tower shorter than two boards past the stack gives its last board's height.
         int index = Math.Min(SelectedItemID + ReEntryBoardsAhead, boards.Count - 1);
         float reEntryHeight = boards[index].Position.Y + ReEntryLift;
@@ -66,7 +66,7 @@ public sealed partial class GameManager
             PullBackTopBoard();
             float r = Scene.Random.Range(0f, (float)SelectedItemID);
             // Mended: the stack's value never drops below 0.
-            BreakPoint = MathF.Max(0f, BreakPoint - (r * SaveData.GetFloat(StoreKeys.IncomeAmount) + 1f));
+            BreakPoint = MathF.Max(0f, BreakPoint - (r * Scene.Store.GetFloat(StoreKeys.IncomeAmount) + 1f));
             RefreshBreakPointLabel();
             yield return Wait.For(0.2f);
         }
@@ -79,7 +79,7 @@ public sealed partial class GameManager
         // boards than the steps planned; stop at the bottom instead of reading before the start of the tower.
         if (SelectedItemID <= 0) return;
         SetCamPos();
-        var boards = LevelCreating.Instance.ProducedBoardList;
+        var boards = LevelCreating.Of(Scene).ProducedBoardList;
         if (SelectedItemID < boards.Count)
             boards[SelectedItemID].GameObject.GetComponent<InteractiveBoard>()?.ResetPlaneItem();
         SelectedItemID--;
@@ -88,7 +88,7 @@ public sealed partial class GameManager
     private void ReEnter(float height)
     {
         SelectedItemID++;
-        if (SelectedItemID >= SellableStack) CanvasController.Instance.SellButtons.Interactable = true;
+        if (SelectedItemID >= SellableStack) CanvasController.Of(Scene).SellButtons.Interactable = true;
         PlayerObj.TweenMoveY(height, 0.3f).OnComplete(Reappear);
     }
 

@@ -15,7 +15,7 @@ public sealed partial class GameManager
     /// <summary>Starts a fight against an enemy of level <paramref name="enemyLevel"/>.</summary>
     public void EnemyFight(int enemyLevel, EnemyTrigger enemyTrigger)
     {
-        Pulses.HapticHeavy();
+        Scene.Haptics.Heavy();
         PlayerBody.TweenRotateBy(FaceEnemy, 0.3f).OnComplete(() => PlayerAnim.Play(AnimationStates.Kick));
         StartSequence(FightEnd(enemyLevel, enemyTrigger));
         FightStart = true;
@@ -27,7 +27,7 @@ public sealed partial class GameManager
     {
         yield return Wait.For(0.6f);
 
-        var canvas = CanvasController.Instance;
+        var canvas = CanvasController.Of(Scene);
         canvas.FightPanel.SetActive(false);
 
         if (PlayerLevelCount < enemyLevel)

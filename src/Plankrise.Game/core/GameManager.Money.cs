@@ -15,7 +15,7 @@ public sealed partial class GameManager
     private Action<float>? _countUpStep;
 
     /// <summary>The player's money as stored; what every change of money starts from.</summary>
-    public float StoredMoney => SaveData.GetFloat(StoreKeys.TotalPoint);
+    public float StoredMoney => Scene.Store.GetFloat(StoreKeys.TotalPoint);
 
     /// <summary>True while the shown money is still counting up to the stored money after a sell.</summary>
     public bool MoneyCountingUp => _moneyCountUp is { IsActive: true };
@@ -24,7 +24,7 @@ public sealed partial class GameManager
     public void TotalPointCalculation(float amount)
     {
         float money = StoredMoney + amount;
-        SaveData.SetFloat(StoreKeys.TotalPoint, money);
+        Scene.Store.SetFloat(StoreKeys.TotalPoint, money);
         // A running count-up reads the stored money at every step and ends on it.
         if (!MoneyCountingUp) ShowMoney(money);
     }
@@ -35,7 +35,7 @@ public sealed partial class GameManager
     /// </summary>
     public void CountMoneyUp(float amount, float duration)
     {
-        SaveData.SetFloat(StoreKeys.TotalPoint, StoredMoney + amount);
+        Scene.Store.SetFloat(StoreKeys.TotalPoint, StoredMoney + amount);
         _moneyCountUp?.Kill();
         _countUpFrom = TotalPoint;
         _countUpStep ??= CountUpStep;
@@ -54,6 +54,6 @@ public sealed partial class GameManager
     private void ShowMoney(float money)
     {
         TotalPoint = money;
-        CanvasController.Instance.TotalPointForInGameTMP.Text = Money(money);
+        CanvasController.Of(Scene).TotalPointForInGameTMP.Text = Money(money);
     }
 }

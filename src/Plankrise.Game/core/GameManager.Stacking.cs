@@ -14,7 +14,7 @@ public sealed partial class GameManager
     /// <summary>A press on the play area: one stacking step, or one at once and one every 0.125 s while held.</summary>
     public void SelectedItemMoveToMiddle()
     {
-        if (CanvasController.Instance.TapAndHold != 1)
+        if (CanvasController.Of(Scene).TapAndHold != 1)
         {
             MouseClickDown();
             return;
@@ -30,13 +30,13 @@ public sealed partial class GameManager
     /// <summary>One stacking step: the next board slides into the centre line and the stack's value grows.</summary>
     public void MouseClickDown()
     {
-        var canvas = CanvasController.Instance;
+        var canvas = CanvasController.Of(Scene);
         if (FightScene || canvas.GameFinished) return;
 
-        AudioManager.Instance.Play(AudioClipType.Tap);
-        Pulses.HapticLight();
+        AudioManager.Of(Scene).Play(AudioClipType.Tap);
+        Scene.Haptics.Light();
 
-        var level = LevelCreating.Instance;
+        var level = LevelCreating.Of(Scene);
         level.ProducedBoardList[SelectedItemID].TweenMoveX(0f, 0.05f);
         SelectedItemID++;
 
@@ -63,7 +63,7 @@ public sealed partial class GameManager
     /// <summary>Raises the manager object, the height marker and the level-control volume to the top stacked board.</summary>
     public void SetCamPos()
     {
-        var boards = LevelCreating.Instance.ProducedBoardList;
+        var boards = LevelCreating.Of(Scene).ProducedBoardList;
         float h = SelectedItemID >= 1 ? boards[SelectedItemID - 1].Position.Y : boards[0].Position.Y;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, h, p.Z);

@@ -12,7 +12,11 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager Instance => Scene.Current.Statics.Get<GameManager>()!;
+    /// <summary>The one GameManager of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static GameManager Instance => Of(Scene.Current);
+
+    /// <summary>The one GameManager of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static GameManager Of(Scene scene) => scene.Statics.Get<GameManager>()!;
 
     /// <summary>Raised after every level change and at the player reset: enemies recolour their labels.</summary>
     public event Action? LevelController;
@@ -87,16 +91,16 @@ public sealed partial class GameManager : Behaviour
 
         inPlace = true;
 
-        StartingScore = SaveData.GetFloat(StoreKeys.HighScore);
+        StartingScore = Scene.Store.GetFloat(StoreKeys.HighScore);
         CurrentFtCalculation();
 
         ShowStoredMoney();
         RefreshBreakPointLabel();
 
-        IncomeAmount = SaveData.GetFloat(StoreKeys.IncomeAmount);
-        if (SaveData.GetInt(StoreKeys.Tutorial) == 0) TutorialState = true;
+        IncomeAmount = Scene.Store.GetFloat(StoreKeys.IncomeAmount);
+        if (Scene.Store.GetInt(StoreKeys.Tutorial) == 0) TutorialState = true;
 
-        PlayerLevelCalculation(SaveData.GetInt(StoreKeys.PlayerLevel));
+        PlayerLevelCalculation(Scene.Store.GetInt(StoreKeys.PlayerLevel));
 
         if (StartingScore > 20f) EnvironmentObjOpen.SetActive(false);
     }
@@ -120,7 +124,7 @@ public sealed partial class GameManager : Behaviour
         PlayerLevelTMP.Text = text;
         // The live level goes to the in-game pill; the shop's card keeps "LVL " and the stored level, which
         // only a purchase or a new scene rewrites (writing "Lv " there left the card stale or wrong).
-        var pill = CanvasController.Instance.PlayerLevelPillTMP;
+        var pill = CanvasController.Of(Scene).PlayerLevelPillTMP;
         if (pill != null) pill.Text = text;
         LevelControllerRun();
         PlayerLevelTMPAnim.Play(AnimationStates.LevelUp);
@@ -160,7 +164,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Shows the stack's value as "+", the value with two decimals, "$".</summary>
-    public void RefreshBreakPointLabel() => CanvasController.Instance.BreakPointTMP.Text = StackValue(BreakPoint);
+    public void RefreshBreakPointLabel() => CanvasController.Of(Scene).BreakPointTMP.Text = StackValue(BreakPoint);
 
     public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
 

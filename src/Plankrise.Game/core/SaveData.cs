@@ -2,7 +2,10 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game;
 
-/// <summary>The progress store of the running scene: ints and floats by key; a missing key reads 0.</summary>
+/// <summary>
+/// The progress store of the scene that is stepping (<see cref="Scene.Current"/>): ints and floats by key; a missing
+/// key reads 0. Behaviours use their own scene's <see cref="Scene.Store"/>.
+/// </summary>
 public static class SaveData
 {
     private static IKeyValueStore Store => Scene.Current.Store;

@@ -16,7 +16,7 @@ public sealed class SaveDataController : Behaviour
         StoreKeyTable.Repair(store, StoreKeys.Settings, Scene.Log, fillMissing: false);
 
         // Money is the one key that marks a seeded store.
-        if (SaveData.HasKey(StoreKeys.TotalPoint)) return;
+        if (Scene.Store.HasKey(StoreKeys.TotalPoint)) return;
         StoreKeyTable.Seed(store, StoreKeys.Progress);
     }
 }

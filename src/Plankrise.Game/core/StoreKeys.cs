@@ -73,10 +73,10 @@ public static class StoreKeys
     }
 
     /// <summary>Adds one to a stored counter, staying at the largest int instead of wrapping round.</summary>
-    public static int Increment(string name, int by = 1)
+    public static int Increment(IKeyValueStore store, string name, int by = 1)
     {
-        int next = SaturatingAdd(SaveData.GetInt(name), by);
-        SaveData.SetInt(name, next);
+        int next = SaturatingAdd(store.GetInt(name), by);
+        store.SetInt(name, next);
         return next;
     }
 

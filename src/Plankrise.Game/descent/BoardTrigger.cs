@@ -23,7 +23,7 @@ public abstract class BoardTrigger : Behaviour
     protected override void SceneStart()
     {
         _reset = ResetPlaneItem;
-        GameManager.Instance.ResetController += _reset;
+        GameManager.Of(Scene).ResetController += _reset;
     }
 
     protected override void Destroyed()
@@ -36,7 +36,7 @@ public abstract class BoardTrigger : Behaviour
     protected override void ContactStay(Contact contact)
     {
         if (contact.OtherObject.Tag != Tags.Player) return;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (!gm.SellActive && !gm.Failed) Settled(gm, contact.OtherObject);
         if (gm.inPlace) return;
         ReLand(gm);
@@ -60,38 +60,38 @@ public abstract class BoardTrigger : Behaviour
         if (gm.PlayerAnim.CurrentState != AnimationStates.Roll) gm.PlayerAnim.Play(AnimationStates.Jump);
         gm.inPlace = true;
         gm.Failed = false;
-        Pulses.HapticHeavy();
+        gm.Scene.Haptics.Heavy();
     }
 
     protected override void ContactBegin(Contact contact)
     {
         if (contact.OtherObject.Tag != Tags.PlayerDown) return;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (gm.SellActive || gm.Failed) return;
         Fail(gm);
     }
 
     protected static void Fail(GameManager gm)
     {
-        AudioManager.Instance.Play(AudioClipType.FootSteps);
+        AudioManager.Of(gm.Scene).Play(AudioClipType.FootSteps);
         gm.FailedState();
-        Pulses.HapticFailure();
+        gm.Scene.Haptics.Failure();
     }
 
     protected override void TriggerEnter(BoxCollider other)
     {
-        if (other.GameObject.Tag == Tags.CrushPlayer && GameManager.Instance.SellActive)
+        if (other.GameObject.Tag == Tags.CrushPlayer && GameManager.Of(Scene).SellActive)
         {
             Crush();
-            Pulses.HapticLight();
+            Scene.Haptics.Light();
         }
     }
 
     /// <summary>The board breaks and one money item flies to the counter.</summary>
     public void Crush()
     {
-        AudioManager.Instance.Play(AudioClipType.Crack);
-        var canvas = CanvasController.Instance;
+        AudioManager.Of(Scene).Play(AudioClipType.Crack);
+        var canvas = CanvasController.Of(Scene);
         // Mended: with every item in flight and a pool that may not grow, the break shows no item.
         var item = canvas.MoneyObjectPooler.GetPooledObject(0);
         if (item != null)

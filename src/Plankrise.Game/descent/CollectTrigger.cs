@@ -32,6 +32,6 @@ public sealed class CollectTrigger : BoardTrigger
         collectable.Transform.SetParent(player.Transform, keepWorld: true);
         collectable.Transform.TweenLocalJump(Vector3.Zero, 4f, 1, 0.5f).OnComplete(() => Scene.Destroy(collectable));
         gm.PlayerLevelCalculation(1);
-        Pulses.HapticHeavy();
+        Scene.Haptics.Heavy();
     }
 }

@@ -32,7 +32,7 @@ public sealed class EnemyTrigger : BoardTrigger
     protected override void SceneStart()
     {
         _levelControl = LevelControl;
-        GameManager.Instance.LevelController += _levelControl;
+        GameManager.Of(Scene).LevelController += _levelControl;
         base.SceneStart();
         HaveEnemy = true;
     }
@@ -54,7 +54,7 @@ public sealed class EnemyTrigger : BoardTrigger
     private void AssignLevel()
     {
         WeakEnemy = true;
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         gm.WeakEnemyCount--;
         int p = gm.PlayerLevelCount;
         if (gm.WeakEnemyCount >= 0)
@@ -72,13 +72,13 @@ public sealed class EnemyTrigger : BoardTrigger
 
     /// <summary>Recolours the label against the player's current level.</summary>
     public void LevelControl() =>
-        SetLevelColor(GameManager.Instance.PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor);
+        SetLevelColor(GameManager.Of(Scene).PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor);
 
     // Beside the colour, a shape says the same for players who cannot tell red from green.
     private void SetLevelColor(Color color)
     {
         EnemyLevelTMP.Color = color;
-        EnemyLevelTMP.Badge = AccessibilitySettings.BadgeFor(color == BeatableColor);
+        EnemyLevelTMP.Badge = AccessibilitySettings.BadgeFor(Scene, color == BeatableColor);
     }
 
     protected override void Settled(GameManager gm, GameObject player)
@@ -91,8 +91,8 @@ public sealed class EnemyTrigger : BoardTrigger
     public void OptionalFight()
     {
         if (!HaveEnemy) return;
-        var gm = GameManager.Instance;
-        var canvas = CanvasController.Instance;
+        var gm = GameManager.Of(Scene);
+        var canvas = CanvasController.Of(Scene);
         canvas.SellButtons.Interactable = false;
         canvas.FightPanel.SetActive(true);
         gm.FightScene = true;
@@ -111,13 +111,13 @@ public sealed class EnemyTrigger : BoardTrigger
         ShowLevel();
         var anim = EnemyAnim;
         EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play(AnimationStates.Scream));
-        Pulses.HapticFailure();
+        Scene.Haptics.Failure();
     }
 
     /// <summary>The enemy has lost: it dies and its level is paid out as money.</summary>
     public void FailFight(int playerLevel)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         EnemyAnim.Play(AnimationStates.Die);
         MoneyBagObj.SetActive(false);
         gm.MoneyBagParticle.Transform.Position = MoneyBagObj.Transform.Position;
@@ -129,7 +129,7 @@ public sealed class EnemyTrigger : BoardTrigger
         EnemyBody.TweenScale(Vector3.Zero, 10f);
         EnemyLevelTMP.GameObject.SetActive(false);
         HaveEnemy = false;
-        Pulses.HapticHeavy();
+        Scene.Haptics.Heavy();
         gm.FightStart = false;
     }
 

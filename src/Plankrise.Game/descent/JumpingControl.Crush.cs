@@ -19,12 +19,12 @@ public sealed partial class JumpingControl
 
     public void CrushPlane()
     {
-        var gm = GameManager.Instance;
-        var canvas = CanvasController.Instance;
+        var gm = GameManager.Of(Scene);
+        var canvas = CanvasController.Of(Scene);
 
-        int sell = SaveData.GetInt(StoreKeys.BreakCount);
-        Analytics.ReportEvent("BreakButtonClick", sell, null);
-        StoreKeys.Increment(StoreKeys.BreakCount);
+        int sell = Scene.Store.GetInt(StoreKeys.BreakCount);
+        Scene.Analytics.ReportEvent("BreakButtonClick", sell, null);
+        StoreKeys.Increment(Scene.Store, StoreKeys.BreakCount);
 
         var follow = gm.CameraFollowController;
         follow?.SetTarget(Transform);
@@ -32,7 +32,7 @@ public sealed partial class JumpingControl
         gm.TornadoParticle?.Play();
         gm.PlayerLevelTMP?.GameObject.SetActive(false);
 
-        var boards = LevelCreating.Instance.ProducedBoardList;
+        var boards = LevelCreating.Of(Scene).ProducedBoardList;
         if (boards.Count > 0) GroundPoint = new Vector3(0f, boards[0].Position.Y, 0f);
         if (ZeroPointObj != null) ZeroPointObj.Transform.Position = GroundPoint;
 
@@ -60,8 +60,8 @@ public sealed partial class JumpingControl
 
     public void ResetPlayer()
     {
-        var gm = GameManager.Instance;
-        var canvas = CanvasController.Instance;
+        var gm = GameManager.Of(Scene);
+        var canvas = CanvasController.Of(Scene);
 
         CancelInvoke(nameof(ChangeSpeed));
         Speed = PressedSpeed;
@@ -91,7 +91,7 @@ public sealed partial class JumpingControl
         {
             // Through the money's one owner: a count-up still running from the sell ends on the bonus too.
             gm.TotalPointCalculation(FirstPlayBonus);
-            SaveData.SetInt(StoreKeys.Tutorial, 1);
+            Scene.Store.SetInt(StoreKeys.Tutorial, 1);
             canvas.IncButtonTapPanel.SetActive(true);
             gm.TutorialObj.SetActive(false);
             canvas.ActiveButtonControl();

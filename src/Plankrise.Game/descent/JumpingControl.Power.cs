@@ -17,10 +17,10 @@ public sealed partial class JumpingControl
     public const float JumpTimeCap = 1.25f;
 
     /// <summary>The stored jump height, which every copy starts from.</summary>
-    public static float StoredJumpAmount => SaveData.GetFloat(StoreKeys.JumpAmount);
+    public static float StoredJumpAmount(IKeyValueStore store) => store.GetFloat(StoreKeys.JumpAmount);
 
     /// <summary>The stored duration of a jump's rise.</summary>
-    public static float StoredJumpTime => SaveData.GetFloat(StoreKeys.JumpTime);
+    public static float StoredJumpTime(IKeyValueStore store) => store.GetFloat(StoreKeys.JumpTime);
 
     /// <summary>
     /// One jump-power purchase: a higher jump while it is below the cap, then a longer rise while that is below
@@ -28,15 +28,15 @@ public sealed partial class JumpingControl
     /// </summary>
     public void RaiseJumpPower()
     {
-        float jumpAmount = StoredJumpAmount;
+        float jumpAmount = StoredJumpAmount(Scene.Store);
         if (jumpAmount < JumpAmountCap)
         {
-            SaveData.SetFloat(StoreKeys.JumpAmount, jumpAmount + JumpAmountStep);
+            Scene.Store.SetFloat(StoreKeys.JumpAmount, jumpAmount + JumpAmountStep);
         }
         else
         {
-            float jumpTime = StoredJumpTime;
-            if (jumpTime < JumpTimeCap) SaveData.SetFloat(StoreKeys.JumpTime, jumpTime + JumpTimeStep);
+            float jumpTime = StoredJumpTime(Scene.Store);
+            if (jumpTime < JumpTimeCap) Scene.Store.SetFloat(StoreKeys.JumpTime, jumpTime + JumpTimeStep);
         }
         LoadJumpPower();
         var level = Scene.Statics.Get<LevelCreating>();
@@ -46,7 +46,7 @@ public sealed partial class JumpingControl
     /// <summary>Takes the jump height and rise time from the store.</summary>
     private void LoadJumpPower()
     {
-        PosY = StoredJumpAmount;
-        JumpTime = StoredJumpTime;
+        PosY = StoredJumpAmount(Scene.Store);
+        JumpTime = StoredJumpTime(Scene.Store);
     }
 }

@@ -10,7 +10,11 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed partial class JumpingControl : Behaviour
 {
-    public static JumpingControl Instance => Scene.Current.Statics.Get<JumpingControl>()!;
+    /// <summary>The one JumpingControl of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static JumpingControl Instance => Of(Scene.Current);
+
+    /// <summary>The one JumpingControl of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static JumpingControl Of(Scene scene) => scene.Statics.Get<JumpingControl>()!;
 
     /// <summary>Descent speed at start-up and after a release.</summary>
     public const float CruiseSpeed = 15f;
@@ -35,7 +39,7 @@ public sealed partial class JumpingControl : Behaviour
     protected override void Created()
     {
         if (!Scene.Statics.Claim(this)) return;
-        _riseDone = () => GameManager.Instance.isJump = false;
+        _riseDone = () => GameManager.Of(Scene).isJump = false;
     }
 
     protected override void SceneStart()
@@ -71,9 +75,9 @@ public sealed partial class JumpingControl : Behaviour
         {
             ResetPlayer();
             BreakStart = false;
-            var cam = GameManager.Instance.CameraFollowController;
+            var cam = GameManager.Of(Scene).CameraFollowController;
             if (cam != null) Scene.Tweens.To(() => cam._smoothSpeed, v => cam._smoothSpeed = v, 0.1f, 1f, cam.GameObject);
-            GameManager.Instance.RigidbodyOpenTheLock();
+            GameManager.Of(Scene).RigidbodyOpenTheLock();
         }
     }
 
@@ -86,7 +90,7 @@ public sealed partial class JumpingControl : Behaviour
     /// <summary>The rise by <see cref="PosY"/>, unless a sell or a fight is under way.</summary>
     public void Jump()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (gm.SellActive || gm.FightScene) return;
         gm.JumpParti.Play();
         ParentPlayer!.Transform.TweenMoveY(Transform.Position.Y + PosY, JumpTime)
@@ -94,14 +98,14 @@ public sealed partial class JumpingControl : Behaviour
             .OnComplete(_riseDone);
     }
 
-    public void JumpStarted() => GameManager.Instance.isJump = true;
+    public void JumpStarted() => GameManager.Of(Scene).isJump = true;
 
     /// <summary>The landing rise after a descent; a new climb may begin 0.6 s later.</summary>
     public IEnumerator<Wait> Started()
     {
         ParentPlayer!.Transform.TweenMoveY(Transform.Position.Y + PosY, JumpTime).OnComplete(_riseDone);
         yield return Wait.For(0.6f);
-        GameManager.Instance.SellActive = false;
+        GameManager.Of(Scene).SellActive = false;
     }
 
     public void JumpingTweenKillAll()

@@ -8,13 +8,13 @@ public sealed class WallTriggerControl : Behaviour
     public Transform LastBoard = null!;
     public BoxCollider BaseCollider = null!;
 
-    protected override void SceneStart() => GameManager.Instance.LastBoard = LastBoard;
+    protected override void SceneStart() => GameManager.Of(Scene).LastBoard = LastBoard;
 
     protected override void TriggerEnter(BoxCollider other)
     {
         if (other.GameObject.Tag != Tags.Manager) return;
         BaseCollider.Enabled = false;
-        CanvasController.Instance.GameFinished = true;
-        GameManager.Instance.CheckPointControl();
+        CanvasController.Of(Scene).GameFinished = true;
+        GameManager.Of(Scene).CheckPointControl();
     }
 }

@@ -7,6 +7,6 @@ public sealed class ZeroTrigger : Behaviour
 {
     protected override void ContactBegin(Contact contact)
     {
-        if (contact.OtherObject.Tag == Tags.Player) GameManager.Instance.PlayerAnim.Play(AnimationStates.Jump);
+        if (contact.OtherObject.Tag == Tags.Player) GameManager.Of(Scene).PlayerAnim.Play(AnimationStates.Jump);
     }
 }

@@ -29,23 +29,23 @@ public sealed partial class LevelCreating
     {
         int c = StoredColumnIndex();
         var column = Scene.Instantiate(ColumnList[c]);
-        column.Transform.LocalScale = new Vector3(1f, SaveData.GetFloat(StoreKeys.TimeLevel), 1f);
+        column.Transform.LocalScale = new Vector3(1f, Scene.Store.GetFloat(StoreKeys.TimeLevel), 1f);
         column.Transform.Position = Vector3.Zero;
         _dressing.Enqueue(column);
-        SaveData.SetInt(StoreKeys.NextLevelColumn, Scene.Random.Range(0, ColumnList.Count));
+        Scene.Store.SetInt(StoreKeys.NextLevelColumn, Scene.Random.Range(0, ColumnList.Count));
     }
 
     /// <summary>Places the next finish point one segment higher, stands the next segment on it and advances "TimeLevel".</summary>
     public void CreateFinishPoint()
     {
         var finish = Scene.Instantiate(FinishPointCube);
-        float timeLevel = SaveData.GetFloat(StoreKeys.TimeLevel);
+        float timeLevel = Scene.Store.GetFloat(StoreKeys.TimeLevel);
         FinishCubePosY += timeLevel * SegmentHeight;
         finish.Transform.Position = new Vector3(0f, FinishCubePosY, 0f);
-        SaveData.SetFloat(StoreKeys.TimeLevel, timeLevel + LeveIncreaseValue);
+        Scene.Store.SetFloat(StoreKeys.TimeLevel, timeLevel + LeveIncreaseValue);
 
         var column = Scene.Instantiate(ColumnList[StoredColumnIndex()]);
-        column.Transform.LocalScale = new Vector3(1f, SaveData.GetFloat(StoreKeys.TimeLevel), 1f);
+        column.Transform.LocalScale = new Vector3(1f, Scene.Store.GetFloat(StoreKeys.TimeLevel), 1f);
         column.Transform.Position = new Vector3(0f, FinishCubePosY, 0f);
 
         _dressing.Enqueue(finish);
@@ -56,7 +56,7 @@ public sealed partial class LevelCreating
     // A store written by a build with a longer column list can hold an index this list lacks.
     private int StoredColumnIndex()
     {
-        int c = SaveData.GetInt(StoreKeys.NextLevelColumn);
+        int c = Scene.Store.GetInt(StoreKeys.NextLevelColumn);
         return c >= 0 && c < ColumnList.Count ? c : 0;
     }
 }

@@ -9,7 +9,11 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed partial class LevelCreating : Behaviour
 {
-    public static LevelCreating Instance => Scene.Current.Statics.Get<LevelCreating>()!;
+    /// <summary>The one LevelCreating of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static LevelCreating Instance => Of(Scene.Current);
+
+    /// <summary>The one LevelCreating of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static LevelCreating Of(Scene scene) => scene.Statics.Get<LevelCreating>()!;
 
     /// <summary>
     /// The most boards one batch holds, whatever the remote value asks: a batch is laid within one frame, and a
@@ -90,13 +94,13 @@ public sealed partial class LevelCreating : Behaviour
         // A batch shorter than five boards has no item positions; keeping the bound at the minimum
         // leaves an empty range instead of an inverted one.
         _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
-        JumpAmount = JumpingControl.StoredJumpAmount;
-        LeveIncreaseValue = Analytics.RemoteFloat(RemoteKeys.LeveIncreaseValue, 0.1f);
+        JumpAmount = JumpingControl.StoredJumpAmount(Scene.Store);
+        LeveIncreaseValue = Scene.Remote.RemoteFloat(RemoteKeys.LeveIncreaseValue, 0.1f);
         if (!(LeveIncreaseValue >= 0f && LeveIncreaseValue <= MaxLevelIncrease)) LeveIncreaseValue = 0.1f;
         RemoteControlLevelDizayn();
         // The stacking loop slides the board at WallPointCount before it asks for the next batch, so the
         // first batch must be longer than that: measure from the shorter of the scene and remote counts.
-        GameManager.Instance.WallPointCount = Math.Max(0, Math.Min(sceneCreateCount, CreateCount) - 30);
+        GameManager.Of(Scene).WallPointCount = Math.Max(0, Math.Min(sceneCreateCount, CreateCount) - 30);
         HowManyObjects = CollectCount + ObsCount + WeakEnemiesCount + BossEnemiesCount;
         randomBigDistance = Scene.Random.Range(8, 15);
         ChangeSkybox();
@@ -109,12 +113,12 @@ public sealed partial class LevelCreating : Behaviour
     public void RemoteControlLevelDizayn()
     {
         // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
-        CreateCount = Math.Clamp(Analytics.RemoteInt(RemoteKeys.CreateCount, 50), 1, MaxBatchBoards);
-        int level = SaveData.GetInt(StoreKeys.LevelCount);
+        CreateCount = Math.Clamp(Scene.Remote.RemoteInt(RemoteKeys.CreateCount, 50), 1, MaxBatchBoards);
+        int level = Scene.Store.GetInt(StoreKeys.LevelCount);
         foreach (var kind in ItemKinds)
         {
             // Read even before the kind's first stage, so the tuning shows every key from the first batch on.
-            int count = Math.Max(0, Analytics.RemoteInt(kind.CountKey, kind.DefaultCount));
+            int count = Math.Max(0, Scene.Remote.RemoteInt(kind.CountKey, kind.DefaultCount));
             kind.SetCount(this, level < kind.FirstStage ? 0 : count);
         }
     }
@@ -122,10 +126,10 @@ public sealed partial class LevelCreating : Behaviour
     /// <summary>Lays one batch of <see cref="CreateCount"/> boards above every board laid so far.</summary>
     public void CreateBoard()
     {
-        GameManager.Instance.WeakEnemyCount = WeakEnemiesCount;
+        GameManager.Of(Scene).WeakEnemyCount = WeakEnemiesCount;
         RandomNumberGenerator();
         CreateBoardList();
-        int level = SaveData.GetInt(StoreKeys.LevelCount);
+        int level = Scene.Store.GetInt(StoreKeys.LevelCount);
         int boardType = level >= 4 ? Scene.Random.Range(0, TypesOfBoard.Count) : level;
         NumberOfBoardsProduced(CreateCount, boardType);
     }

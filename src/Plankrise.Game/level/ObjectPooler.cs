@@ -10,7 +10,11 @@ namespace Plankrise.Game;
 public sealed class ObjectPooler : Behaviour
 {
     /// <summary>The pooler created last.</summary>
-    public static ObjectPooler SharedInstance => Scene.Current.Statics.Get<ObjectPooler>()!;
+    /// <summary>The one ObjectPooler of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static ObjectPooler SharedInstance => Of(Scene.Current);
+
+    /// <summary>The one ObjectPooler of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static ObjectPooler Of(Scene scene) => scene.Statics.Get<ObjectPooler>()!;
 
     public List<ObjectPoolItem> itemsToPool = new();
     public Transform spawnTransform = null!;

@@ -43,9 +43,9 @@ public sealed class AccessibilitySettings : Behaviour
     protected override void SceneStart() => ShowIcons();
 
     /// <summary>The shape beside an enemy's level, or null when the cue is off; with no settings in the scene the cue is on.</summary>
-    public static string? BadgeFor(bool beatable)
+    public static string? BadgeFor(Scene scene, bool beatable)
     {
-        var settings = Scene.Current.Statics.Get<AccessibilitySettings>();
+        var settings = scene.Statics.Get<AccessibilitySettings>();
         if (settings != null && !settings.ShapeCue) return null;
         return beatable ? WinBadge : LoseBadge;
     }
@@ -60,7 +60,7 @@ public sealed class AccessibilitySettings : Behaviour
         for (int i = 0; i < enemies.Count; i++)
         {
             var label = enemies[i].EnemyLevelTMP;
-            if (label != null) label.Badge = BadgeFor(label.Color == EnemyTrigger.BeatableColor);
+            if (label != null) label.Badge = AccessibilitySettings.BadgeFor(Scene, label.Color == EnemyTrigger.BeatableColor);
         }
         Toggled();
     }
@@ -83,7 +83,7 @@ public sealed class AccessibilitySettings : Behaviour
     {
         ApplyToRendering();
         ShowIcons();
-        Pulses.HapticSelection();
+        Scene.Haptics.Selection();
     }
 
     private void ApplyToRendering()

@@ -5,7 +5,11 @@ namespace Plankrise.Game;
 /// <summary>The scene's one sound-effect player: every effect plays through one source, so each cuts off the last.</summary>
 public sealed class AudioManager : Behaviour
 {
-    public static AudioManager Instance => Scene.Current.Statics.Get<AudioManager>()!;
+    /// <summary>The one AudioManager of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static AudioManager Instance => Of(Scene.Current);
+
+    /// <summary>The one AudioManager of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static AudioManager Of(Scene scene) => scene.Statics.Get<AudioManager>()!;
 
     private AudioSource? _audioSource;
     /// <summary>Entry i is the clip of the <see cref="AudioClipType"/> with value i.</summary>

@@ -17,22 +17,22 @@ public sealed partial class CanvasController
     /// <summary>Makes each upgrade button usable exactly when the stored money covers its stored price.</summary>
     public void ActiveButtonControl()
     {
-        float money = SaveData.GetFloat(StoreKeys.TotalPoint);
-        JumpPowerButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.JumpPowerPoint);
-        PlayerLevelButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.PlayerLevelPoint);
-        IncomeButton.Interactable = money >= (float)SaveData.GetInt(StoreKeys.IncomePoint);
+        float money = Scene.Store.GetFloat(StoreKeys.TotalPoint);
+        JumpPowerButton.Interactable = money >= (float)Scene.Store.GetInt(StoreKeys.JumpPowerPoint);
+        PlayerLevelButton.Interactable = money >= (float)Scene.Store.GetInt(StoreKeys.PlayerLevelPoint);
+        IncomeButton.Interactable = money >= (float)Scene.Store.GetInt(StoreKeys.IncomePoint);
     }
 
     public void JumpPowerButtonClick()
     {
         EndTutorialOnPurchase();
         JumpButtonBuff.Play();
-        AudioManager.Instance.Play(AudioClipType.Click);
-        Pulses.HapticLight();
-        GameManager.Instance.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.JumpPowerPoint));
+        AudioManager.Of(Scene).Play(AudioClipType.Click);
+        Scene.Haptics.Light();
+        GameManager.Of(Scene).TotalPointCalculation(-(float)Scene.Store.GetInt(StoreKeys.JumpPowerPoint));
 
         // A higher jump, then a longer one: the store, the jump and the generator's spacing change together.
-        JumpingControl.Instance.RaiseJumpPower();
+        JumpingControl.Of(Scene).RaiseJumpPower();
 
         int level = Purchase(StoreKeys.JumpPowerLevel, StoreKeys.JumpPowerPoint, "JumpPowerLevelUp", "JumpPowerLevelFrom", "JumpPowerLevelTo",
             newLevel => newLevel > 8 ? LateJumpPriceFactor : JumpPriceFactor, out int price);
@@ -45,10 +45,10 @@ public sealed partial class CanvasController
     {
         EndTutorialOnPurchase();
         PlayerLevelButtonBuff.Play();
-        AudioManager.Instance.Play(AudioClipType.Click);
-        Pulses.HapticLight();
-        var gm = GameManager.Instance;
-        gm.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.PlayerLevelPoint));
+        AudioManager.Of(Scene).Play(AudioClipType.Click);
+        Scene.Haptics.Light();
+        var gm = GameManager.Of(Scene);
+        gm.TotalPointCalculation(-(float)Scene.Store.GetInt(StoreKeys.PlayerLevelPoint));
 
         int level = Purchase(StoreKeys.PlayerLevel, StoreKeys.PlayerLevelPoint, "PlayerLevelUp", "PlayerLevelFrom", "PlayerLevelTo",
             _ => PlayerLevelPriceFactor, out int price);
@@ -64,15 +64,15 @@ public sealed partial class CanvasController
     {
         EndTutorialOnPurchase();
         IncomeButtonBuff.Play();
-        Pulses.HapticLight();
-        AudioManager.Instance.Play(AudioClipType.Click);
-        var gm = GameManager.Instance;
-        gm.TotalPointCalculation(-(float)SaveData.GetInt(StoreKeys.IncomePoint));
+        Scene.Haptics.Light();
+        AudioManager.Of(Scene).Play(AudioClipType.Click);
+        var gm = GameManager.Of(Scene);
+        gm.TotalPointCalculation(-(float)Scene.Store.GetInt(StoreKeys.IncomePoint));
 
         int level = Purchase(StoreKeys.IncomeLevel, StoreKeys.IncomePoint, "IncomeLevelUp", "IncomeLevelFrom", "IncomeLevelTo",
             _ => IncomePriceFactor, out int price);
-        float income = SaveData.GetFloat(StoreKeys.IncomeAmount) + 0.19f;
-        SaveData.SetFloat(StoreKeys.IncomeAmount, income);
+        float income = Scene.Store.GetFloat(StoreKeys.IncomeAmount) + 0.19f;
+        Scene.Store.SetFloat(StoreKeys.IncomeAmount, income);
         gm.IncomeAmount = income;
         IncomeLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         IncomePointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
@@ -82,28 +82,28 @@ public sealed partial class CanvasController
     /// <summary>The first purchase ends the first-run tutorial and its last hints.</summary>
     private void EndTutorialOnPurchase()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (!gm.TutorialState) return;
         gm.TutorialState = false;
         IncButtonTapPanel.SetActive(false);
-        SaveData.SetInt(StoreKeys.Tutorial, 1);
+        Scene.Store.SetInt(StoreKeys.Tutorial, 1);
         SellButtonTapPanel.SetActive(false);
     }
 
     /// <summary>Reports the purchase, raises the stored level and the stored price; returns the new level.</summary>
-    private static int Purchase(string levelKey, string priceKey, string eventName, string fromName, string toName,
+    private int Purchase(string levelKey, string priceKey, string eventName, string fromName, string toName,
         Func<int, float> factorForNewLevel, out int newPrice)
     {
-        int level = SaveData.GetInt(levelKey);
+        int level = Scene.Store.GetInt(levelKey);
         // The level argument is always 1 for upgrade events, whatever the stage.
-        Analytics.ReportEvent(eventName, 1, new[]
+        Scene.Analytics.ReportEvent(eventName, 1, new[]
         {
             new KeyValuePair<string, int>(fromName, level),
             new KeyValuePair<string, int>(toName, StoreKeys.SaturatingAdd(level, 1)),
         });
-        int newLevel = StoreKeys.Increment(levelKey);
-        newPrice = NextPrice(SaveData.GetInt(priceKey), factorForNewLevel(newLevel));
-        SaveData.SetInt(priceKey, newPrice);
+        int newLevel = StoreKeys.Increment(Scene.Store, levelKey);
+        newPrice = NextPrice(Scene.Store.GetInt(priceKey), factorForNewLevel(newLevel));
+        Scene.Store.SetInt(priceKey, newPrice);
         return newLevel;
     }
 

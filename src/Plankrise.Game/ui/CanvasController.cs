@@ -9,7 +9,11 @@ namespace Plankrise.Game;
 /// </summary>
 public sealed partial class CanvasController : Behaviour
 {
-    public static CanvasController Instance => Scene.Current.Statics.Get<CanvasController>()!;
+    /// <summary>The one CanvasController of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
+    public static CanvasController Instance => Of(Scene.Current);
+
+    /// <summary>The one CanvasController of <paramref name="scene"/>; behaviours pass their own scene.</summary>
+    public static CanvasController Of(Scene scene) => scene.Statics.Get<CanvasController>()!;
 
     public GameObject StartPanel = null!;
     public GameObject InGamePanel = null!;
@@ -65,10 +69,10 @@ public sealed partial class CanvasController : Behaviour
         GameLevelTMP.Text = "STAGE " + StoredInt(StoreKeys.LevelCount);
 
         ActiveButtonControl();
-        TapAndHold = Analytics.RemoteInt(RemoteKeys.HoldValue, 0);
+        TapAndHold = Scene.Remote.RemoteInt(RemoteKeys.HoldValue, 0);
     }
 
-    private static string StoredInt(string key) => SaveData.GetInt(key).ToString(CultureInfo.InvariantCulture);
+    private string StoredInt(string key) => Scene.Store.GetInt(key).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Hides the four main panels, then shows <paramref name="PanelToOpen"/>.</summary>
     public void PanelsControl(GameObject PanelToOpen)
@@ -89,8 +93,8 @@ public sealed partial class CanvasController : Behaviour
         GameFinished = false;
         ContinuePanel.SetActive(false);
         Confetti.Stop();
-        Analytics.ReportLevelStarted(SaveData.GetInt(StoreKeys.LevelCount));
-        var gm = GameManager.Instance;
+        Scene.Analytics.ReportLevelStarted(Scene.Store.GetInt(StoreKeys.LevelCount));
+        var gm = GameManager.Of(Scene);
         gm.isLevelStart = true;
         PanelsControl(InGamePanel);
         SellButtons.GameObject.SetActive(true);
@@ -99,7 +103,7 @@ public sealed partial class CanvasController : Behaviour
 
     public void SellButton()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (!gm.SellActive && gm.SelectedItemID >= GameManager.SellableStack) StartSequence(SellActive());
         if (gm.TutorialState) SellButtonTapPanel.SetActive(false);
         DollarBlast.Play();
@@ -108,21 +112,21 @@ public sealed partial class CanvasController : Behaviour
     /// <summary>The sell: the character rolls, then the descent through the stack begins.</summary>
     public IEnumerator<Wait> SellActive()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         gm.PlayerAnim.Play(AnimationStates.Roll);
         // Set before the press returns, so a second press finds the sell under way.
         gm.SellActive = true;
         SellButtons.Interactable = false;
-        JumpingControl.Instance.JumpingTweenKillAll();
+        JumpingControl.Of(Scene).JumpingTweenKillAll();
         yield return Wait.For(0.5f);
-        JumpingControl.Instance.CrushPlane();
+        JumpingControl.Of(Scene).CrushPlane();
     }
 
     public void ClickControl()
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(Scene);
         if (gm.isLevelStart && !gm.SellActive && !gm.Failed) gm.SelectedItemMoveToMiddle();
     }
 
-    public void ClickUp() => GameManager.Instance.MouseClickUp();
+    public void ClickUp() => GameManager.Of(Scene).MouseClickUp();
 }

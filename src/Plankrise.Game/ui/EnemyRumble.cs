@@ -7,7 +7,7 @@ public sealed class EnemyRumble : Behaviour
 {
     public void RumbleControl()
     {
-        Pulses.HapticHeavy();
-        AudioManager.Instance.Play(AudioClipType.Swish);
+        Scene.Haptics.Heavy();
+        AudioManager.Of(Scene).Play(AudioClipType.Swish);
     }
 }

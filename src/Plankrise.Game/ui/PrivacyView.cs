@@ -46,14 +46,14 @@ public sealed class PrivacyView : Behaviour
     {
         if (_privacy == null) return;
         _privacy.Consent = !_privacy.Consent;
-        Pulses.HapticSelection();
+        Scene.Haptics.Selection();
         Refresh();
     }
 
     public void DeleteData()
     {
         _privacy?.DeleteData();
-        Pulses.HapticSelection();
+        Scene.Haptics.Selection();
         Refresh();
     }
 

@@ -2,7 +2,10 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game;
 
-/// <summary>The game's haptic pulses and their global switch.</summary>
+/// <summary>
+/// The haptic pulses of the scene that is stepping (<see cref="Scene.Current"/>) and their switch. Behaviours use
+/// their own scene's <see cref="Scene.Haptics"/>.
+/// </summary>
 public static class Pulses
 {
     private static Haptics H => Scene.Current.Haptics;

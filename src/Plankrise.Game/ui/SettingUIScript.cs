@@ -22,9 +22,9 @@ public sealed class SettingUIScript : Behaviour
     protected override void Created()
     {
         foreach (var key in StoreKeys.Settings)
-            if (!SaveData.HasKey(key.Name)) key.Reset(Scene.Store);
-        audioOnOff = SaveData.GetInt(StoreKeys.Audio) == 1;
-        vibrationOnOff = SaveData.GetInt(StoreKeys.Vibration) == 1;
+            if (!Scene.Store.HasKey(key.Name)) key.Reset(Scene.Store);
+        audioOnOff = Scene.Store.GetInt(StoreKeys.Audio) == 1;
+        vibrationOnOff = Scene.Store.GetInt(StoreKeys.Vibration) == 1;
     }
 
     protected override void SceneStart()
@@ -50,7 +50,7 @@ public sealed class SettingUIScript : Behaviour
         audioImage.Color = audioOnOff ? On : Off;
         for (int i = 0; i < audioSource.Length; i++) audioSource[i].Mute = !audioOnOff;
         vibrationImage.Color = vibrationOnOff ? On : Off;
-        Pulses.HapticsOn = vibrationOnOff;
+        Scene.Haptics.On = vibrationOnOff;
     }
 
     public void OpenSettingToogle(UiImage image)
@@ -69,7 +69,7 @@ public sealed class SettingUIScript : Behaviour
             panel.TweenAnchorPos(OpenPlace, 0.4f).SetEase(Ease.OutBounce);
             gear.TweenRotation(180f, 0.4f).SetEase(Ease.Linear);
         }
-        Pulses.HapticSelection();
+        Scene.Haptics.Selection();
     }
 
     public void audioToogle(UiImage image)
@@ -81,25 +81,25 @@ public sealed class SettingUIScript : Behaviour
             if (source.Mute)
             {
                 source.Mute = false;
-                SaveData.SetInt(StoreKeys.Audio, 1);
+                Scene.Store.SetInt(StoreKeys.Audio, 1);
             }
             else
             {
                 source.Mute = true;
-                SaveData.SetInt(StoreKeys.Audio, 0);
+                Scene.Store.SetInt(StoreKeys.Audio, 0);
             }
         }
-        Pulses.HapticSelection();
+        Scene.Haptics.Selection();
     }
 
     public void vibrationToogle(UiImage image)
     {
-        Pulses.HapticsOn = !Pulses.HapticsOn;
-        bool on = Pulses.HapticsOn;
+        Scene.Haptics.On = !Scene.Haptics.On;
+        bool on = Scene.Haptics.On;
         image.Color = on ? On : Off;
-        SaveData.SetInt(StoreKeys.Vibration, on ? 1 : 0);
-        Pulses.HapticSelection();
+        Scene.Store.SetInt(StoreKeys.Vibration, on ? 1 : 0);
+        Scene.Haptics.Selection();
     }
 
-    public void privacyPanel() => Analytics.ShowPrivacySettings();
+    public void privacyPanel() => Scene.Analytics.ShowPrivacySettings();
 }

@@ -19,17 +19,17 @@ public sealed class Tutorial : Behaviour
         if (other.GameObject.Tag != Tags.Player) return;
         // Mended: the sell descent drives the frozen character down through this volume; taking it as
         // a climb would unfreeze the body mid-fall on the next press and leave it stuck on the boards.
-        if (GameManager.Instance.SellActive) return;
+        if (GameManager.Of(Scene).SellActive) return;
         // Mended: likewise the revival lifts the failed character up through this volume and drops it back;
         // freezing it there would leave it hanging in mid-air with the hint showing until a tap.
-        if (GameManager.Instance.Failed) return;
+        if (GameManager.Of(Scene).Failed) return;
         // Mended: while a hint holds the character, boards stacked under it (hold-to-repeat, or the press that
         // froze it) bounce it on into the volume's next place; taking that as the next climb would use up the
         // hints and, on the last one, hide the hint while the character still hangs there waiting for a tap.
         if (active) return;
         active = true;
         count--;
-        var canvas = CanvasController.Instance;
+        var canvas = CanvasController.Of(Scene);
         if (count < 0)
         {
             var volume = GameObject.GetComponent<BoxCollider>();
@@ -38,7 +38,7 @@ public sealed class Tutorial : Behaviour
             return;
         }
         canvas.TapPanel.SetActive(true);
-        GameManager.Instance.PlayerRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
+        GameManager.Of(Scene).PlayerRigidbody.Constraints = RigidbodyConstraints.FreezeAll;
         Transform.Position += new Vector3(0f, 3f, 0f);
     }
 
@@ -46,7 +46,7 @@ public sealed class Tutorial : Behaviour
     {
         if (!Scene.Input.Pressed || !active) return;
         active = false;
-        GameManager.Instance.RigidbodyOpenTheLock();
-        CanvasController.Instance.TapPanel.SetActive(false);
+        GameManager.Of(Scene).RigidbodyOpenTheLock();
+        CanvasController.Of(Scene).TapPanel.SetActive(false);
     }
 }

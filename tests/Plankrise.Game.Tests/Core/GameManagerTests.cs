@@ -117,6 +117,6 @@ public class GameManagerTests
         var copy = g.Scene.CreateObject("SecondManager").AddComponent<GameManager>();
         g.Scene.FlushCreated();
         Assert.True(copy.GameObject.IsDestroyed);
-        Assert.Same(g.Gm, GameManager.Instance);
+        Assert.Same(g.Gm, GameManager.Of(g.Scene));
     }
 }

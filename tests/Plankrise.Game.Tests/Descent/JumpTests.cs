@@ -101,6 +101,6 @@ public class JumpTests
         var copy = g.Scene.CreateObject("Second").AddComponent<JumpingControl>();
         g.Scene.FlushCreated();
         Assert.True(copy.GameObject.IsDestroyed);
-        Assert.Same(g.Jumping, JumpingControl.Instance);
+        Assert.Same(g.Jumping, JumpingControl.Of(g.Scene));
     }
 }

@@ -49,7 +49,7 @@ public class ObjectPoolerTests
         var copies = pool.GetAllPooledObjects(0);
         Assert.Equal(3, copies.Count);
         Assert.Same(copies, pool.pooledObjects);
-        Assert.Same(pool, ObjectPooler.SharedInstance);
+        Assert.Same(pool, ObjectPooler.Of(pool.Scene));
         foreach (var c in copies)
         {
             Assert.False(c.ActiveSelf);

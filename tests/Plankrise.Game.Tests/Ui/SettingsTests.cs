@@ -80,7 +80,7 @@ public class SettingsTests
         Assert.False(p.Hidden.Mute);
         Assert.Equal(Grey, p.Settings.audioImage.Color);
         Assert.Equal(Grey, p.Settings.vibrationImage.Color);
-        Game.Pulses.HapticHeavy();
+        p.Scene.Haptics.Heavy();
         Assert.Empty(p.Pulses.Pulses);
     }
 

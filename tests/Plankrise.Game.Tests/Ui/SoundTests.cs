@@ -43,7 +43,7 @@ public class SoundTests
         scene.FlushCreated();
 
         Assert.True(second.GameObject.IsDestroyed);
-        Assert.Same(manager, AudioManager.Instance);
+        Assert.Same(manager, AudioManager.Of(scene));
     }
 
     [Theory]
