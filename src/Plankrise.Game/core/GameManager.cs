@@ -122,10 +122,11 @@ public sealed partial class GameManager : Behaviour
         PlayerLevelCount = sum <= 1 ? 1 : sum;
         string text = "Lv " + PlayerLevelCount.ToString(CultureInfo.InvariantCulture);
         PlayerLevelTMP.Text = text;
-        // The live level goes to the in-game pill; the shop's card keeps "LVL " and the stored level, which
-        // only a purchase or a new scene rewrites (writing "Lv " there left the card stale or wrong).
-        var pill = CanvasController.Of(Scene).PlayerLevelPillTMP;
-        if (pill != null) pill.Text = text;
+        // The shop's card and the pill beside the money show the same live level as the label above the
+        // character, so the screen never shows two levels at once.
+        var canvas = CanvasController.Of(Scene);
+        canvas.PlayerLevelTMP.Text = text;
+        if (canvas.PlayerLevelPillTMP != null) canvas.PlayerLevelPillTMP.Text = text;
         LevelControllerRun();
         PlayerLevelTMPAnim.Play(AnimationStates.LevelUp);
     }

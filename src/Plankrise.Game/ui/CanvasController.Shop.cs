@@ -54,7 +54,7 @@ public sealed partial class CanvasController
             _ => PlayerLevelPriceFactor, out int price);
         PlayerLevelTMP.Text = "LVL " + level.ToString(CultureInfo.InvariantCulture);
         PlayerPointTMP.Text = price.ToString(CultureInfo.InvariantCulture);
-        // The live level count, shown above the character and in the in-game pill.
+        // The live level count, shown above the character, on the card and in the in-game pill.
         gm.PlayerLevelCalculation(1);
         gm.LevelUpParticle.Play();
         ActiveButtonControl();

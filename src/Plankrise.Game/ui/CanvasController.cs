@@ -30,7 +30,7 @@ public sealed partial class CanvasController : Behaviour
     public UiButton PlayerLevelButton = null!;
     public UiLabel JumpPowerLevelTMP = null!;
     public UiLabel JumpPowerPointTMP = null!;
-    /// <summary>The shop's LEVEL card: "LVL " and the stored level.</summary>
+    /// <summary>The shop's LEVEL card: "LVL " and the stored level at scene start and a purchase, "Lv " and the live level from every level change.</summary>
     public UiLabel PlayerLevelTMP = null!;
     public UiLabel PlayerPointTMP = null!;
     public UiLabel IncomeLevelTMP = null!;
@@ -48,7 +48,7 @@ public sealed partial class CanvasController : Behaviour
     public ParticleEffect Confetti = null!;
     public ParticleEffect DollarBlast = null!;
     public bool GameFinished;
-    /// <summary>The level pill of the in-game bar: "Lv " and the live level, like the label above the character.</summary>
+    /// <summary>The level pill of the in-game bar: "Lv " and the live level, written with the card, so the two always agree.</summary>
     public UiLabel? PlayerLevelPillTMP;
     public int TapAndHold;
 

@@ -88,22 +88,24 @@ public class FirstMinutesTests
     }
 
     [Fact]
-    public void The_shops_level_card_shows_the_stored_level_at_start_and_after_each_purchase()
+    public void The_shops_level_card_shows_the_stored_level_at_start_and_the_live_level_after_every_change()
     {
         var g = new GameFixture(beforeBuild: s => { s.SetInt(StoreKeys.PlayerLevel, 3); s.SetFloat(StoreKeys.TotalPoint, 100f); });
         var card = g.Ui.PlayerLevelButton.GameObject.FindChild("Level")!.GetComponent<UiLabel>()!;
         Assert.Equal("LVL 3", card.Text);
 
         g.Press(g.Ui.PlayerLevelButton);
-        Assert.Equal("LVL 4", card.Text);
+        Assert.Equal("Lv 4", card.Text);
         Assert.Equal("Lv 4", g.Gm.PlayerLevelTMP.Text);
         g.Press(g.Ui.PlayerLevelButton);
-        Assert.Equal("LVL 5", card.Text);
+        Assert.Equal("Lv 5", card.Text);
         Assert.Equal(5, g.Store.GetInt(StoreKeys.PlayerLevel));
 
-        // A level lost in play changes the live level, not the card, until the stage banks it.
+        // A level lost in play shows on the card at once, as on the pill and above the character.
         g.Gm.PlayerLevelCalculation(-1);
-        Assert.Equal("LVL 5", card.Text);
+        Assert.Equal("Lv 4", card.Text);
+        Assert.Equal(card.Text, g.Ui.PlayerLevelPillTMP!.Text);
+        // Only a stage banks it: a new scene opens on the stored level.
         Assert.Equal("LVL 5", new GameFixture(g.Store).Ui.PlayerLevelButton.GameObject.FindChild("Level")!.GetComponent<UiLabel>()!.Text);
     }
 

@@ -98,6 +98,24 @@ public class StageTests
         Assert.True(g.Store.GetFloat(StoreKeys.HighScore) > finish);
         Assert.True(g.Ui.ContinuePanel.ActiveSelf);
     }
+
+    [Fact]
+    public void After_a_stage_the_shop_card_and_the_pill_show_the_level_the_stage_banked()
+    {
+        var g = new GameFixture();
+        g.Start();
+        for (int guard = 0; guard < 200 && g.Store.GetInt(StoreKeys.LevelCount) == 1; guard++) g.SafeTap();
+        Assert.Equal(2, g.Store.GetInt(StoreKeys.LevelCount));
+        int banked = g.Store.GetInt(StoreKeys.PlayerLevel);
+        // The climb took gems on the way, so the card's first "LVL 1" is out of date.
+        Assert.True(banked > 1, "the climb gained no level");
+        g.Host.Seconds(0.5f);
+
+        Assert.True(g.Ui.StartPanel.ActiveSelf);
+        Assert.Equal("Lv " + banked, g.Ui.PlayerLevelTMP.Text);
+        Assert.Equal(g.Ui.PlayerLevelTMP.Text, g.Ui.PlayerLevelPillTMP!.Text);
+        Assert.Equal(g.Ui.PlayerLevelTMP.Text, g.Gm.PlayerLevelTMP.Text);
+    }
 }
 
 public class FailureTests

@@ -144,7 +144,7 @@ public class ShopTests
     }
 
     [Fact]
-    public void A_player_level_raises_the_live_level_and_the_card_shows_the_stored_level()
+    public void A_player_level_raises_the_live_level_and_the_card_shows_it()
     {
         var f = new CanvasFixture().Start();
         Assert.Equal("LVL 1", f.Canvas.PlayerLevelTMP.Text);
@@ -153,7 +153,7 @@ public class ShopTests
 
         Assert.Equal(2, f.Manager.PlayerLevelCount);
         Assert.Equal(2, f.Store.GetInt(StoreKeys.PlayerLevel));
-        Assert.Equal("LVL 2", f.Canvas.PlayerLevelTMP.Text);
+        Assert.Equal("Lv 2", f.Canvas.PlayerLevelTMP.Text);
         Assert.Equal("Lv 2", f.Canvas.PlayerLevelPillTMP!.Text);
         Assert.Equal("27", f.Canvas.PlayerPointTMP.Text);
         Assert.Equal(1, f.Manager.LevelUpParticle.PlayCount);
