@@ -61,9 +61,9 @@ internal static class InspectorBench
             inspector.Open = true;
             inspector.ShowTab(tab);
             Blocks(open[tab], update[tab], draw[tab], () => Frame(host, scene, drawer, overlay, inspector, update[tab], draw[tab], w, h));
-            drawer.Elements.KeepPicture = false;
+            inspector.Canvas.KeepPicture = false;
             Blocks(direct, null, directDraw, () => Frame(host, scene, drawer, overlay, inspector, null, directDraw, w, h));
-            drawer.Elements.KeepPicture = true;
+            inspector.Canvas.KeepPicture = true;
             var panel = inspector.Find("inspector");
             Blocks(afresh, null, afreshDraw, () =>
             {

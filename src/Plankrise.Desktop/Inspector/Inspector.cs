@@ -25,14 +25,13 @@ public sealed class Inspector
     private readonly IInspectorTab[] _tabs;
     private readonly UiElement _root, _tabsElement, _clock, _pauseButton, _pauseIcon, _pauseLabel, _stepButton;
     private float _sinceRefresh = RefreshInterval;
-    private bool _wasDown, _captured;
     private int _steps;
 
     /// <param name="dataFolder">Where the save lives, shown on the store tab; null for a store in memory.</param>
     public Inspector(Scene scene, string? dataFolder, IUiTextMeasure? measure = null)
     {
         _scene = scene;
-        Canvas = new UiElementCanvas(measure);
+        Canvas = new UiElementCanvas(measure, InspectorStyle.Theme);
         var scn = new SceneTab(scene);
         var state = new StateTab(scene);
         var tuning = new TuningTab(scene);
@@ -44,24 +43,27 @@ public sealed class Inspector
             .Name("inspector")
             .Height(PanelHeight).Padding(18f, 14f).Spacing(10f)
             .Background(InspectorStyle.Panel).Border(2f, InspectorStyle.PanelBorder).Corner(18f)
-            .Row(title => title.Spacing(12f)
-                .Icon("bar", 30f, i => i.Foreground(InspectorStyle.Accent))
-                .Header("Inspector", h => h.Foreground(InspectorStyle.Text).Margin(0f))
-                .Text("", t => clock = t.Size(InspectorStyle.SmallText).Foreground(InspectorStyle.Dim).Align(TextAlign.Right).Grow().Name("inspector.clock"))
-                .Row(b => pause = ButtonRow(b).OnPress("inspector.pause", _ => TogglePause())
-                    .Icon("pause", 22f, i => pauseIcon = i.Foreground(InspectorStyle.Text))
-                    .Text("Pause", t => pauseLabel = t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Text).Width(86f)))
-                .Row(b => step = ButtonRow(b).OnPress("inspector.step", _ => StepOnce())
-                    .Icon("step", 22f, i => i.Foreground(InspectorStyle.Text))
-                    .Text("Step", t => t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Text)))
+            .Row(title => title.Spacing(12f).Font(InspectorStyle.RowText)
+                .Icon(UiIcons.Bar, 30f, i => i.Foreground(InspectorStyle.Accent))
+                .Header("Inspector", h => h.Margin(0f))
+                .Text("", t => clock = t.Font(InspectorStyle.SmallText).Foreground(InspectorStyle.Dim).Align(TextAlign.Right).Grow().Ellipsis().Name("inspector.clock"))
+                .Row(b => (pause = ButtonRow(b).OnPress("inspector.pause", _ => TogglePause()))
+                    .Icon(UiIcons.Pause, 22f, i => pauseIcon = i)
+                    .Text("Pause", t => pauseLabel = t.Width(86f)))
+                .Row(b => (step = ButtonRow(b).OnPress("inspector.step", _ => StepOnce()))
+                    .Icon(UiIcons.Step, 22f)
+                    .Text("Step"))
                 .Row(b => ButtonRow(b).Padding(10f, 6f).OnPress("inspector.close", _ => Open = false)
-                    .Icon("close", 22f, i => i.Foreground(InspectorStyle.Text))))
+                    .Icon(UiIcons.Close, 22f)))
             .Separator(s => s.Margin(0f))
-            .Tabs("inspector.tabs", t => tabs = t
-                .Tab("Scene", scn.Build)
-                .Tab("State", state.Build)
-                .Tab("Tuning", tuning.Build)
-                .Tab("Store", store.Build)));
+            .Tabs("inspector.tabs", t =>
+            {
+                tabs = t;
+                t.Tab("Scene", scn.Build)
+                    .Tab("State", state.Build)
+                    .Tab("Tuning", tuning.Build)
+                    .Tab("Store", store.Build);
+            }));
         _tabsElement = tabs;
         _tabsElement.OnChange("inspector.tab-shown", _ => Refresh());
         _clock = clock;
@@ -165,17 +167,7 @@ public sealed class Inspector
     /// </summary>
     public bool TakesPointer(bool down, Vector2 point)
     {
-        if (!Open) return false;
-        Canvas.Hovered = Canvas.HitTest(point);
-        if (down && !_wasDown)
-        {
-            _captured = Canvas.Covers(point);
-            if (_captured) Canvas.PressAt(point);
-        }
-        _wasDown = down;
-        bool mine = _captured;
-        if (!down) _captured = false;
-        return mine;
+        return Open && Canvas.Pointer(down, point);
     }
 
     /// <summary>A window pixel (y down) in the inspector's units.</summary>
@@ -189,11 +181,8 @@ public sealed class Inspector
     public bool Scroll(Vector2 point, int rows)
     {
         if (!Open || rows == 0) return false;
-        var list = _tabs[Tab].ListAt(point);
-        if (list == null) return false;
-        list.Scroll(rows);
-        Refresh();
-        return true;
+        // A list moves three rows a notch.
+        return Canvas.Wheel(point, rows / 3f);
     }
 }
 
@@ -202,5 +191,4 @@ internal interface IInspectorTab
 {
     void Build(UiElement page);
     void Refresh();
-    InspectorList? ListAt(Vector2 point);
 }

@@ -27,6 +27,13 @@ internal static class InspectorStyle
     public static readonly Color Reference = new(0.6f, 0.76f, 1f);
     public static readonly Color Null = new(0.5f, 0.52f, 0.58f);
 
+    /// <summary>The builder's theme in these colours, so the panel's texts and widgets take them without being told.</summary>
+    public static readonly UiTheme Theme = new()
+    {
+        Text = Text, Dim = Dim, Accent = Accent, Panel = Panel, PanelBorder = PanelBorder, Button = Button, ButtonBorder = ButtonBorder,
+        RowStripe = RowStripe, RowSelected = RowSelected, ListHead = ListHead, TextSize = RowText, SmallSize = SmallText, RowHeight = RowHeight,
+    };
+
     /// <summary>The colour of a remote value's source.</summary>
     public static Color Source(string source) => source switch
     {

@@ -24,7 +24,7 @@ internal sealed class SceneTab : IInspectorTab
     private readonly List<(GameObject Object, int Depth)> _tree = new();
     private readonly List<(object? Owner, MemberInfo? Member, string Label)> _details = new();
     private readonly Dictionary<Type, MemberInfo[]> _memberCache = new();
-    private InspectorList _treeList = null!, _fieldList = null!;
+    private UiList _treeList = null!, _fieldList = null!;
     private UiElement _title = null!;
     private GameObject? _selected;
     private bool _choseOnce;
@@ -40,7 +40,7 @@ internal sealed class SceneTab : IInspectorTab
     public void Build(UiElement page)
     {
         page.HelpBox("The scene's objects with their tags and whether they are active; the arrows fold and unfold children. Choose an object to list its transform and components with their public fields and properties, read live a few times a second.");
-        _treeList = new InspectorList(page, "scene.tree", TreeRows, new[] { float.NaN, 230f, 130f }, new[] { "object", "tag", "active" },
+        _treeList = new UiList(page, TreeRows, new[] { float.NaN, 230f, 130f }, new[] { "object", "tag", "active" }, "scene.tree",
             lead: true, pressable: true)
         {
             Fill = FillTree,
@@ -49,16 +49,14 @@ internal sealed class SceneTab : IInspectorTab
             Scrolled = () => Changed?.Invoke(),
         };
         page.Separator();
-        page.Text("Choose an object above", t => _title = t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Accent).Padding(10f, 0f).Name("scene.selected"));
-        _fieldList = new InspectorList(page, "scene.fields", FieldRows, new[] { 330f, float.NaN }, new[] { "name", "value" })
+        page.Text("Choose an object above", t => _title = t.Font(InspectorStyle.RowText).Foreground(InspectorStyle.Accent).Padding(10f, 0f).Ellipsis().Name("scene.selected"));
+        _fieldList = new UiList(page, FieldRows, new[] { 330f, float.NaN }, new[] { "name", "value" }, "scene.fields")
         {
             Fill = FillField,
             Scrolled = () => Changed?.Invoke(),
         };
     }
 
-    public InspectorList? ListAt(Vector2 point) =>
-        _treeList.Contains(point) ? _treeList : _fieldList.Contains(point) ? _fieldList : null;
 
     /// <summary>Chooses the object at <paramref name="item"/> of the tree as shown.</summary>
     public void Select(int item)
@@ -107,8 +105,7 @@ internal sealed class SceneTab : IInspectorTab
         else
         {
             var go = _selected;
-            _title.Content = InspectorList.Fit(_title.Canvas.Measure, $"{go.Name}   tag {go.Tag}   {Activity(go)}   {go.Components.Count} components",
-                _title.LayoutSize.X - 20f, _title.FontSize);
+            _title.Content = $"{go.Name}   tag {go.Tag}   {Activity(go)}   {go.Components.Count} components";
             _details.Add((null, null, "position"));
             var components = go.Components;
             // The game's own components first, then the engine's, then the transform: the game's values are the

@@ -23,21 +23,20 @@ internal sealed class StateTab : IInspectorTab
     };
 
     private readonly Scene _scene;
-    private InspectorList _list = null!;
+    private UiList _list = null!;
 
     public StateTab(Scene scene) => _scene = scene;
 
     public void Build(UiElement page)
     {
         page.HelpBox("The state every behaviour consults before it reacts: the game manager's flags and counters, with the money, the stack's value, the level and the stage. Live, a few times a second.");
-        _list = new InspectorList(page, "state", Names.Length, new[] { 300f, 220f, float.NaN }, new[] { "name", "value", "meaning" });
+        _list = new UiList(page, Names.Length, new[] { 300f, 220f, float.NaN }, new[] { "name", "value", "meaning" }, "state");
         _list.Count = Names.Length;
         _list.Fill = Fill;
         // Each value cell is named after what it shows, so a tool can read it: "state.SelectedItemID".
         for (int i = 0; i < Names.Length; i++) _list.Cell(i, 1).Name("state." + Names[i]);
     }
 
-    public InspectorList? ListAt(Vector2 point) => null;
 
     public void Refresh() => _list.Refresh();
 

@@ -9,7 +9,7 @@ internal sealed class StoreTab : IInspectorTab
 {
     private readonly Scene _scene;
     private readonly string _folder;
-    private InspectorList _list = null!;
+    private UiList _list = null!;
 
     public StoreTab(Scene scene, string? dataFolder)
     {
@@ -21,16 +21,15 @@ internal sealed class StoreTab : IInspectorTab
     {
         page.HelpBox("The progress store: every key the game keeps, with its stored value, its type and the value a first run seeds (a key never written shows as missing and reads 0).");
         page.Row(r => r.Padding(10f, 0f).Spacing(12f)
-            .Text("data folder", t => t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.Dim).Width(200f))
-            .Text(_folder, t => t.Size(InspectorStyle.RowText).Foreground(InspectorStyle.String).Grow().Wrapped().Name("store.folder")));
-        _list = new InspectorList(page, "store", StoreKeys.All.Count, new[] { float.NaN, 220f, 110f, 170f }, new[] { "key", "value", "type", "first run" })
+            .Text("data folder", t => t.Font(InspectorStyle.RowText).Foreground(InspectorStyle.Dim).Width(200f))
+            .Text(_folder, t => t.Font(InspectorStyle.RowText).Foreground(InspectorStyle.String).Grow().Wrapped().Name("store.folder")));
+        _list = new UiList(page, StoreKeys.All.Count, new[] { float.NaN, 220f, 110f, 170f }, new[] { "key", "value", "type", "first run" }, "store")
         {
             Fill = Fill,
             Count = StoreKeys.All.Count,
         };
     }
 
-    public InspectorList? ListAt(Vector2 point) => _list.Contains(point) ? _list : null;
 
     public void Refresh() => _list.Refresh();
 

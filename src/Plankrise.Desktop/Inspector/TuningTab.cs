@@ -11,20 +11,19 @@ internal sealed class TuningTab : IInspectorTab
 
     private readonly Scene _scene;
     private readonly List<RemoteConfigEntry> _entries = new();
-    private InspectorList _list = null!;
+    private UiList _list = null!;
 
     public TuningTab(Scene scene) => _scene = scene;
 
     public void Build(UiElement page)
     {
         page.HelpBox("Every remote tuning key the game reads or a source holds, with the value a read gives now, where it comes from (the game's default, the cache of the last fetch, the --remote-config file or the --remote-config-url answer; highest wins) and the values the game takes.");
-        _list = new InspectorList(page, "tuning", Rows, new[] { float.NaN, 130f, 110f, 120f, 190f }, new[] { "key", "value", "source", "default", "usable" })
+        _list = new UiList(page, Rows, new[] { float.NaN, 130f, 110f, 120f, 190f }, new[] { "key", "value", "source", "default", "usable" }, "tuning")
         {
             Fill = Fill,
         };
     }
 
-    public InspectorList? ListAt(Vector2 point) => _list.Contains(point) ? _list : null;
 
     public void Refresh()
     {

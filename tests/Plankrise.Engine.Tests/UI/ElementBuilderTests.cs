@@ -14,13 +14,13 @@ public class ElementBuilderTests
         UiElement title = null!, icon = null!, label = null!, row = null!, filler = null!, badge = null!, rule = null!;
         var root = canvas.Column(new Vector2(100, 50), c => c
             .Padding(10).Border(2, Color.White).Spacing(5)
-            .Text("abcd", t => title = t.Size(20).Margin(3))
+            .Text("abcd", t => title = t.Font(20).Margin(3))
             .Separator(s => rule = s)
-            .Row(r => row = r.Padding(4, 6).Spacing(8)
+            .Row(r => (row = r.Padding(4, 6).Spacing(8))
                 .Icon("info", 30, i => icon = i)
-                .Text("hi", t => label = t.Size(20)))
+                .Text("hi", t => label = t.Font(20)))
             .Row(r => r.Width(300)
-                .Text("grows", t => filler = t.Size(20).Grow())
+                .Text("grows", t => filler = t.Font(20).Grow())
                 .Icon("close", 24, i => badge = i)));
         canvas.Layout();
 
@@ -53,9 +53,9 @@ public class ElementBuilderTests
         var canvas = new UiElementCanvas();
         UiElement a = null!, b = null!, note = null!;
         canvas.Column(Vector2.Zero, c => c.Width(10 * Char20)
-            .Text("first", t => a = t.Size(20))
-            .Text("second", t => b = t.Size(20))
-            .Text("one two three four", t => note = t.Size(20).Wrapped()));
+            .Text("first", t => a = t.Font(20))
+            .Text("second", t => b = t.Font(20))
+            .Text("one two three four", t => note = t.Font(20).Wrapped()));
         canvas.Layout();
         Assert.Equal(25f, b.LayoutPosition.Y);
         Assert.Equal("one two\nthree four", note.LaidText);
@@ -73,8 +73,8 @@ public class ElementBuilderTests
         int pressed = 0, changed = 0;
         UiElement button = null!, row = null!, tabs = null!;
         canvas.Column(new Vector2(10, 10), c => c
-            .Row(r => row = r.Text("Press me", t => button = t.Padding(10).OnPress("demo.press", _ => pressed++)))
-            .Tabs("demo.tabs", t => tabs = t
+            .Row(r => (row = r).Text("Press me", t => button = t.Padding(10).OnPress("demo.press", _ => pressed++)))
+            .Tabs("demo.tabs", t => (tabs = t)
                 .Tab("One", p => p.Text("page one"))
                 .Tab("Two", p => p.Text("page two"))));
         var tabElement = canvas.Roots[0].Children[1];
@@ -127,7 +127,7 @@ public class ElementBuilderTests
         Assert.Equal(version + 1, canvas.Version);
         // Writing what is already there changes nothing, so a host keeping the last picture keeps it.
         value.Content = "123.45";
-        value.ForeColor = value.ForeColor;
+        value.ForegroundColor = value.ForegroundColor;
         Assert.Equal(version + 1, canvas.Version);
         Assert.Same(value, canvas.Find("money"));
         Assert.Equal("123.45", value.LaidText);
@@ -141,6 +141,6 @@ public class ElementBuilderTests
         canvas.Layout();
         Assert.Equal(rebuilds, canvas.Rebuilds);
         Assert.Equal(layouts + 1, canvas.Layouts);
-        Assert.Equal(13 * 0.55f * UiElement.TextSize, auto.LayoutSize.X, 3);
+        Assert.Equal(13 * 0.55f * canvas.Theme.TextSize, auto.LayoutSize.X, 3);
     }
 }

@@ -3,6 +3,7 @@ namespace Plankrise.Engine;
 /// <summary>
 /// The one place a canvas keeps the handlers of its elements, each under a name of its own: a press or a change on
 /// an element runs the handlers registered for it, found here by name; removing an element removes its handlers.
+/// A handler registered without a name gets one made here.
 /// </summary>
 public sealed class UiCallbackRegistry
 {
@@ -10,6 +11,7 @@ public sealed class UiCallbackRegistry
     public readonly record struct Entry(UiElement Element, UiEventKind Kind, Action<UiElement> Handler);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private int _made;
 
     /// <summary>How many handlers are registered.</summary>
     public int Count => _entries.Count;
@@ -29,6 +31,18 @@ public sealed class UiCallbackRegistry
         if (!_entries.TryGetValue(name, out var e)) return false;
         e.Handler(e.Element);
         return true;
+    }
+
+    /// <summary>
+    /// A name no handler holds, for a handler registered without one: "<paramref name="stem"/>#1", "#2" ... The '#'
+    /// keeps made names apart from given ones, so two tools on one canvas never collide by leaving names out.
+    /// </summary>
+    internal string NewName(string stem)
+    {
+        string name;
+        do name = stem + "#" + (++_made).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (_entries.ContainsKey(name));
+        return name;
     }
 
     internal void Add(string name, Entry entry)

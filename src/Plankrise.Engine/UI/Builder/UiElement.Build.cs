@@ -1,90 +1,108 @@
 namespace Plankrise.Engine;
 
-// The fluent declarations of children. Each adds one child, lets the caller style it, and returns this element, so
-// siblings chain: column.Header("Title").Text("first").Separator().Row(r => r.Icon("info").Text("second")).
+// The fluent declarations of children. Each adds one child, styles it through its own lambda, and returns the
+// parent's UiChildren, on which only more children can be added, so siblings chain and a style can never land on
+// the parent by mistake: column.Header("Title").Text("first", t => t.Font(20)).Separator().Row(r => r.Text("b")).
 public sealed partial class UiElement
 {
-    /// <summary>Default letter heights of texts and headers.</summary>
-    public const float TextSize = 26f, HeaderSize = 34f;
-
     /// <summary>Adds a line of text.</summary>
-    public UiElement Text(string text, Action<UiElement>? style = null) => Add(NewText(UiElementKind.Text, text, TextSize), style);
+    public UiChildren Text(string text, Action<UiElement>? style = null) => Add(NewText(UiElementKind.Text, text), style);
 
     /// <summary>Adds a section header: a larger text.</summary>
-    public UiElement Header(string text, Action<UiElement>? style = null) => Add(NewText(UiElementKind.Header, text, HeaderSize), style);
+    public UiChildren Header(string text, Action<UiElement>? style = null) => Add(NewText(UiElementKind.Header, text), style);
 
-    /// <summary>Adds an icon of the host's set, <paramref name="size"/> units square.</summary>
-    public UiElement Icon(string name, float size = 32f, Action<UiElement>? style = null)
+    /// <summary>Adds an icon of <see cref="UiIcons"/>, <paramref name="size"/> units square.</summary>
+    public UiChildren Icon(string name, float size = 32f, Action<UiElement>? style = null)
     {
-        var icon = new UiElement(Canvas, UiElementKind.Icon) { IconName = name, FontSize = size };
+        var icon = new UiElement(Canvas, UiElementKind.Icon) { _iconName = UiIcons.Check(name), FontSize = size };
         return Add(icon, style);
     }
 
     /// <summary>Adds a row: children side by side.</summary>
-    public UiElement Row(Action<UiElement>? content = null) => Add(new UiElement(Canvas, UiElementKind.Row), content);
+    public UiChildren Row(Action<UiElement>? content = null) => Add(new UiElement(Canvas, UiElementKind.Row), content);
 
     /// <summary>Adds a column: children one under another.</summary>
-    public UiElement Column(Action<UiElement>? content = null) => Add(new UiElement(Canvas, UiElementKind.Column), content);
+    public UiChildren Column(Action<UiElement>? content = null) => Add(new UiElement(Canvas, UiElementKind.Column), content);
+
+    /// <summary>
+    /// Adds a scroll container: a column seen through its own box, which clips it, and scrolled by the wheel over
+    /// it (<see cref="UiElementCanvas.Wheel"/>) or <see cref="ScrollBy"/>. Give it a height (or a maximum height, or
+    /// let it grow in a column of fixed height): it is as tall as its content otherwise.
+    /// </summary>
+    public UiChildren Scroll(Action<UiElement>? content = null) =>
+        Add(new UiElement(Canvas, UiElementKind.Scroll) { ClipsContent = true }, content);
+
+    /// <summary>Adds a graph of the last <paramref name="samples"/> samples (see <see cref="UiGraphData"/>).</summary>
+    public UiChildren Graph(int samples, Action<UiElement>? style = null)
+    {
+        var graph = new UiElement(Canvas, UiElementKind.Graph) { FixedHeight = 80f };
+        graph.GraphData = new UiGraphData(Canvas, samples);
+        return Add(graph, style);
+    }
 
     /// <summary>Adds a thin line across this element (a rule under a header, a divider between cells).</summary>
-    public UiElement Separator(Action<UiElement>? style = null)
+    public UiChildren Separator(Action<UiElement>? style = null)
     {
-        var line = new UiElement(Canvas, UiElementKind.Separator) { FontSize = 2f, ForeColor = new Color(1f, 1f, 1f, 0.14f) };
+        var line = new UiElement(Canvas, UiElementKind.Separator) { FontSize = 2f };
         line.MarginBox = Kind == UiElementKind.Row ? new UiThickness(4f, 0f) : new UiThickness(0f, 4f);
         return Add(line, style);
     }
 
     /// <summary>Adds a framed note with an information icon, its text wrapped to the width it is given.</summary>
-    public UiElement HelpBox(string text, Action<UiElement>? style = null)
+    public UiChildren HelpBox(string text, Action<UiElement>? style = null)
     {
+        var theme = Canvas.Theme;
         var box = new UiElement(Canvas, UiElementKind.HelpBox)
         {
             PaddingBox = new UiThickness(14f, 10f),
             BorderWidth = 2f,
-            BorderColor = new Color(0.35f, 0.55f, 0.95f, 0.55f),
-            BackgroundColor = new Color(0.25f, 0.4f, 0.8f, 0.14f),
+            BorderColor = theme.HelpBorder,
+            BackgroundColor = theme.HelpBackground,
             CornerRadius = 10f,
-            Gap = 14f,
+            SpacingSize = 14f,
             MarginBox = new UiThickness(0f, 0f, 0f, 8f),
         };
         Add(box, null);
-        box.Icon("info", 30f, i => i.ForeColor = new Color(0.55f, 0.72f, 1f));
-        box.Text(text, t => { t.Wrap = true; t.GrowWeight = 1f; t.FontSize = 24f; t.ForeColor = new Color(0.84f, 0.88f, 0.96f); });
+        box.Icon(UiIcons.Info, 30f, i => i.ForegroundColor = theme.HelpIcon);
+        box.Text(text, t => { t.Wrap = true; t.GrowWeight = 1f; t.FontSize = theme.HelpSize; t.ForegroundColor = theme.HelpText; });
         style?.Invoke(box);
-        return this;
+        return new UiChildren(this);
     }
 
     /// <summary>
     /// Adds tabs: a bar of labels over pages, declared with <see cref="Tab"/> inside <paramref name="content"/>. The
-    /// labels answer presses through handlers named "<paramref name="name"/>.tab0", ".tab1" ...; choosing a page
-    /// raises the change handlers of the tabs element.
+    /// labels answer presses through handlers of names made for them; choosing a page raises the change handlers of
+    /// the tabs element.
     /// </summary>
-    public UiElement Tabs(string name, Action<UiElement> content)
+    public UiChildren Tabs(Action<UiElement> content) => Tabs(null, content);
+
+    /// <summary>Tabs whose labels' handlers are named "<paramref name="name"/>.tab0", ".tab1" ... (a name of the caller's, for scripts to press).</summary>
+    public UiChildren Tabs(string? name, Action<UiElement> content)
     {
-        var tabs = new UiElement(Canvas, UiElementKind.Tabs) { Gap = 10f, TabsName = name };
+        var tabs = new UiElement(Canvas, UiElementKind.Tabs) { SpacingSize = 10f, TabsName = name };
         Add(tabs, null);
-        tabs.AddChild(new UiElement(Canvas, UiElementKind.Row) { Gap = 4f });
+        tabs.AddChild(new UiElement(Canvas, UiElementKind.Row) { SpacingSize = 4f });
         content(tabs);
         tabs.Select(0, raise: false);
-        return this;
+        return new UiChildren(this);
     }
 
     /// <summary>Adds a page to tabs: its label in the bar and its content.</summary>
-    public UiElement Tab(string title, Action<UiElement> content)
+    public UiChildren Tab(string title, Action<UiElement> content)
     {
         if (Kind != UiElementKind.Tabs) throw new InvalidOperationException("Tab belongs inside Tabs.");
         var bar = _children[0];
         int index = bar._children.Count;
-        var label = NewText(UiElementKind.Text, title, TextSize);
+        var label = NewText(UiElementKind.Text, title);
         label.PaddingBox = new UiThickness(22f, 10f);
         label.CornerRadius = 8f;
         label.TextAlign = TextAlign.Center;
         bar.AddChild(label);
-        label.OnPress(TabsName + ".tab" + index, _ => Select(index));
-        var page = new UiElement(Canvas, UiElementKind.Column) { Gap = 6f };
+        label.Register(TabsName == null ? null : TabsName + ".tab" + index, UiEventKind.Press, _ => Select(index));
+        var page = new UiElement(Canvas, UiElementKind.Column) { SpacingSize = 6f };
         AddChild(page);
         content(page);
-        return this;
+        return new UiChildren(this);
     }
 
     /// <summary>The page shown by tabs.</summary>
@@ -105,35 +123,57 @@ public sealed partial class UiElement
         if (Kind != UiElementKind.Tabs || index < 0 || index >= TabCount) return;
         bool changed = index != SelectedTab;
         SelectedTab = index;
+        var theme = Canvas.Theme;
         for (int i = 0; i < TabCount; i++)
         {
             TabPage(i).Visible = i == index;
             var label = TabLabel(i);
-            label.BackgroundColor = i == index ? TabSelectedColor : TabIdleColor;
-            label.ForeColor = i == index ? Color.White : new Color(0.72f, 0.75f, 0.82f);
+            label.BackgroundColor = i == index ? theme.TabSelected : theme.TabIdle;
+            label.ForegroundColor = i == index ? theme.TabSelectedText : theme.TabIdleText;
         }
         if (changed && raise) Raise(UiEventKind.Change);
     }
 
-    /// <summary>Background of the chosen and the other tab labels.</summary>
-    public Color TabSelectedColor { get; set; } = new(0.26f, 0.46f, 0.9f);
-    public Color TabIdleColor { get; set; } = new(1f, 1f, 1f, 0.06f);
+    private string? TabsName { get; init; }
 
-    private string TabsName { get; init; } = "";
-
-    private UiElement NewText(UiElementKind kind, string text, float size)
+    private UiElement NewText(UiElementKind kind, string text)
     {
-        var e = new UiElement(Canvas, kind) { FontSize = size };
+        var e = new UiElement(Canvas, kind);
         e._text = text ?? "";
         e.LaidText = e._text;
         if (kind == UiElementKind.Header) e.MarginBox = new UiThickness(0f, 4f, 0f, 4f);
         return e;
     }
 
-    private UiElement Add(UiElement child, Action<UiElement>? style)
+    private UiChildren Add(UiElement child, Action<UiElement>? style)
     {
         AddChild(child);
         style?.Invoke(child);
-        return this;
+        return new UiChildren(this);
     }
+}
+
+/// <summary>
+/// What a call that adds a child returns: the parent, open only to more children, so siblings chain
+/// (<c>.Text("a").Text("b")</c>) while styles go to the child through its lambda.
+/// </summary>
+public readonly struct UiChildren
+{
+    internal UiChildren(UiElement parent) => Parent = parent;
+
+    /// <summary>The element the children were added to.</summary>
+    public UiElement Parent { get; }
+
+    public UiChildren Text(string text, Action<UiElement>? style = null) => Parent.Text(text, style);
+    public UiChildren Header(string text, Action<UiElement>? style = null) => Parent.Header(text, style);
+    public UiChildren Icon(string name, float size = 32f, Action<UiElement>? style = null) => Parent.Icon(name, size, style);
+    public UiChildren Row(Action<UiElement>? content = null) => Parent.Row(content);
+    public UiChildren Column(Action<UiElement>? content = null) => Parent.Column(content);
+    public UiChildren Scroll(Action<UiElement>? content = null) => Parent.Scroll(content);
+    public UiChildren Graph(int samples, Action<UiElement>? style = null) => Parent.Graph(samples, style);
+    public UiChildren Separator(Action<UiElement>? style = null) => Parent.Separator(style);
+    public UiChildren HelpBox(string text, Action<UiElement>? style = null) => Parent.HelpBox(text, style);
+    public UiChildren Tabs(Action<UiElement> content) => Parent.Tabs(content);
+    public UiChildren Tabs(string? name, Action<UiElement> content) => Parent.Tabs(name, content);
+    public UiChildren Tab(string title, Action<UiElement> content) => Parent.Tab(title, content);
 }

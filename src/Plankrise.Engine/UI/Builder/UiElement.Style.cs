@@ -1,6 +1,7 @@
 namespace Plankrise.Engine;
 
-// The fluent style shorthands and event registrations. Each changes this element and returns it.
+// The fluent style shorthands and event registrations. Each changes this element and returns it; each sets the
+// property named after it (Foreground: ForegroundColor, Spacing: SpacingSize, Font: FontSize, MinWidth: MinimumWidth).
 public sealed partial class UiElement
 {
     public UiElement Margin(float all) => Margin(new UiThickness(all));
@@ -50,12 +51,12 @@ public sealed partial class UiElement
     /// <summary>Colour of the text, icon or line.</summary>
     public UiElement Foreground(Color color)
     {
-        ForeColor = color;
+        ForegroundColor = color;
         return this;
     }
 
-    /// <summary>Letter height of a text, or side of an icon, in canvas units.</summary>
-    public UiElement Size(float size)
+    /// <summary>Letter height of a text, or side of an icon, in canvas units; on a container, of the texts in it that have none of their own.</summary>
+    public UiElement Font(float size)
     {
         FontSize = MathF.Max(1f, size);
         Canvas.LayoutChanged();
@@ -76,6 +77,12 @@ public sealed partial class UiElement
         return this;
     }
 
+    /// <summary>Bounds of the border box's width and height (NaN for none).</summary>
+    public UiElement MinWidth(float width) { MinimumWidth = width; Canvas.LayoutChanged(); return this; }
+    public UiElement MaxWidth(float width) { MaximumWidth = width; Canvas.LayoutChanged(); return this; }
+    public UiElement MinHeight(float height) { MinimumHeight = height; Canvas.LayoutChanged(); return this; }
+    public UiElement MaxHeight(float height) { MaximumHeight = height; Canvas.LayoutChanged(); return this; }
+
     /// <summary>Takes a share of the space left over along the parent's direction.</summary>
     public UiElement Grow(float weight = 1f)
     {
@@ -87,7 +94,7 @@ public sealed partial class UiElement
     /// <summary>Space between the children of a row or column.</summary>
     public UiElement Spacing(float gap)
     {
-        Gap = MathF.Max(0f, gap);
+        SpacingSize = MathF.Max(0f, gap);
         Canvas.LayoutChanged();
         return this;
     }
@@ -114,6 +121,22 @@ public sealed partial class UiElement
         return this;
     }
 
+    /// <summary>Cuts a one-line text that does not fit its box, ending it in an ellipsis.</summary>
+    public UiElement Ellipsis()
+    {
+        Ellipsize = true;
+        Canvas.LayoutChanged();
+        return this;
+    }
+
+    /// <summary>Cuts off what the children draw outside this element's box.</summary>
+    public UiElement Clip()
+    {
+        ClipsContent = true;
+        Canvas.Touch();
+        return this;
+    }
+
     /// <summary>Names the element, so <see cref="UiElementCanvas.Find"/> finds it.</summary>
     public UiElement Name(string id)
     {
@@ -127,15 +150,21 @@ public sealed partial class UiElement
         return this;
     }
 
-    /// <summary>Registers <paramref name="handler"/> under <paramref name="name"/> in the canvas's registry, run when the element is pressed.</summary>
-    public UiElement OnPress(string name, Action<UiElement> handler)
+    /// <summary>Registers <paramref name="handler"/> under a name made for it, run when the element is pressed.</summary>
+    public UiElement OnPress(Action<UiElement> handler) => OnPress(null, handler);
+
+    /// <summary>Registers <paramref name="handler"/> under <paramref name="name"/> in the canvas's registry (null: a name made for it), run when the element is pressed.</summary>
+    public UiElement OnPress(string? name, Action<UiElement> handler)
     {
         Register(name, UiEventKind.Press, handler);
         return this;
     }
 
+    /// <summary>Registers <paramref name="handler"/> under a name made for it, run when the element's value changes.</summary>
+    public UiElement OnChange(Action<UiElement> handler) => OnChange(null, handler);
+
     /// <summary>Registers <paramref name="handler"/> under <paramref name="name"/>, run when the element's value changes (tabs: the page shown).</summary>
-    public UiElement OnChange(string name, Action<UiElement> handler)
+    public UiElement OnChange(string? name, Action<UiElement> handler)
     {
         Register(name, UiEventKind.Change, handler);
         return this;

@@ -9,14 +9,31 @@ namespace Plankrise.Engine;
 /// the tree (counted in <see cref="Rebuilds"/>); styles and texts change only their element, and the next
 /// <see cref="Layout"/> places what moved.
 /// </summary>
-public sealed class UiElementCanvas
+public sealed partial class UiElementCanvas
 {
     private readonly List<UiElement> _roots = new();
     private readonly Dictionary<string, UiElement> _ids = new(StringComparer.Ordinal);
     private Vector2 _size = new(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
     private bool _layoutDirty = true;
 
-    public UiElementCanvas(IUiTextMeasure? measure = null) => Measure = measure ?? UiApproxTextMeasure.Instance;
+    public UiElementCanvas(IUiTextMeasure? measure = null, UiTheme? theme = null)
+    {
+        Measure = measure ?? UiApproxTextMeasure.Instance;
+        _theme = theme ?? UiTheme.Dark;
+    }
+
+    /// <summary>The look elements take unless given their own; changing it redraws and lays out everything.</summary>
+    public UiTheme Theme
+    {
+        get => _theme;
+        set
+        {
+            if (ReferenceEquals(_theme, value)) return;
+            _theme = value ?? throw new ArgumentNullException(nameof(value));
+            LayoutChanged();
+        }
+    }
+    private UiTheme _theme;
 
     /// <summary>The one registry of every handler of this canvas's elements.</summary>
     public UiCallbackRegistry Callbacks { get; } = new();
@@ -114,6 +131,69 @@ public sealed class UiElementCanvas
         for (int i = 0; i < _roots.Count; i++)
             if (_roots[i].Visible && _roots[i].Contains(point)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The pointer, once a frame, in canvas units: lights the pressable element under it, and presses what a press
+    /// begins on. A press that begins over a visible root belongs to this canvas until it is let go, and true is
+    /// returned for it (through every frame it is held, wherever the pointer goes), so the host keeps it from
+    /// whatever lies under the canvas; any other press is not the canvas's.
+    /// </summary>
+    public bool Pointer(bool down, Vector2 point)
+    {
+        Hovered = HitTest(point);
+        if (down && !_pointerWasDown)
+        {
+            _captured = Covers(point);
+            if (_captured) PressAt(point);
+        }
+        _pointerWasDown = down;
+        bool mine = _captured;
+        if (!down) _captured = false;
+        return mine;
+    }
+    private bool _pointerWasDown, _captured;
+
+    /// <summary>A press and its release at <paramref name="point"/> (a scripted click); true when it landed on the canvas.</summary>
+    public bool Click(Vector2 point)
+    {
+        bool mine = Pointer(true, point);
+        Pointer(false, point);
+        return mine;
+    }
+
+    /// <summary>
+    /// The wheel over <paramref name="point"/>: <paramref name="amount"/> notches (positive moves down the content)
+    /// go to the innermost element under the point that scrolls (a widget's <see cref="UiElement.Scroller"/>, or a
+    /// scroll container with room to move, 48 units a notch). True when something took it.
+    /// </summary>
+    public bool Wheel(Vector2 point, float amount)
+    {
+        if (amount == 0f) return false;
+        Layout();
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            var deepest = DeepestAt(_roots[i], point);
+            for (var e = deepest; e != null; e = e.Parent)
+            {
+                if (e.Scroller is { } scroller) { scroller(amount); return true; }
+                if (e.Kind == UiElementKind.Scroll && e.MaxScroll > 0f) { e.ScrollBy(amount * WheelStep); return true; }
+            }
+            if (deepest != null) return false;
+        }
+        return false;
+    }
+
+    /// <summary>How far a notch of the wheel moves a scroll container, in canvas units.</summary>
+    public const float WheelStep = 48f;
+
+    private static UiElement? DeepestAt(UiElement e, Vector2 point)
+    {
+        if (!e.Visible || !e.Contains(point)) return null;
+        var children = e.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (DeepestAt(children[i], point) is { } hit) return hit;
+        return e;
     }
 
     /// <summary>Presses what is under <paramref name="point"/>: runs the press handlers of the topmost element that takes presses.</summary>

@@ -19,6 +19,10 @@ public enum UiElementKind
     Tabs,
     /// <summary>A framed note with an information icon.</summary>
     HelpBox,
+    /// <summary>A column seen through its own box: what does not fit is cut off and scrolled to.</summary>
+    Scroll,
+    /// <summary>Bars of recent samples, one stacked bar a sample (a frame-time graph).</summary>
+    Graph,
 }
 
 /// <summary>Where a child sits across its parent's direction (vertically in a row, horizontally in a column).</summary>

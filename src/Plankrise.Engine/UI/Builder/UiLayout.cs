@@ -28,6 +28,7 @@ internal static class UiLayout
     private static Vector2 Measure(UiElement e, float maxWidth, IUiTextMeasure measure)
     {
         float boxWidth = float.IsNaN(e.FixedWidth) ? maxWidth : e.FixedWidth;
+        if (!float.IsNaN(e.MaximumWidth)) boxWidth = MathF.Min(boxWidth, e.MaximumWidth);
         float frameX = e.PaddingBox.Horizontal + 2f * e.BorderWidth, frameY = e.PaddingBox.Vertical + 2f * e.BorderWidth;
         float inner = MathF.Max(0f, boxWidth - frameX);
         Vector2 content;
@@ -43,14 +44,29 @@ internal static class UiLayout
                 bool inRow = e.Parent != null && IsRow(e.Parent);
                 content = inRow ? new Vector2(e.FontSize, 0f) : new Vector2(0f, e.FontSize);
                 break;
+            case UiElementKind.Graph:
+                content = new Vector2(inner, 0f);
+                break;
             default:
                 content = IsRow(e) ? MeasureRow(e, inner, measure) : MeasureColumn(e, inner, measure);
+                if (e.Kind == UiElementKind.Scroll) e.ContentHeight = content.Y;
                 break;
         }
         var size = content + new Vector2(frameX, frameY);
         if (!float.IsNaN(e.FixedWidth)) size.X = e.FixedWidth;
         if (!float.IsNaN(e.FixedHeight)) size.Y = e.FixedHeight;
+        size = Bound(e, size);
         e.Desired = size;
+        return size;
+    }
+
+    // A size within the element's minimum and maximum.
+    private static Vector2 Bound(UiElement e, Vector2 size)
+    {
+        if (!float.IsNaN(e.MaximumWidth)) size.X = MathF.Min(size.X, e.MaximumWidth);
+        if (!float.IsNaN(e.MinimumWidth)) size.X = MathF.Max(size.X, e.MinimumWidth);
+        if (!float.IsNaN(e.MaximumHeight)) size.Y = MathF.Min(size.Y, e.MaximumHeight);
+        if (!float.IsNaN(e.MinimumHeight)) size.Y = MathF.Max(size.Y, e.MinimumHeight);
         return size;
     }
 
@@ -68,7 +84,7 @@ internal static class UiLayout
             height += d.Y + c.MarginBox.Vertical;
             shown++;
         }
-        if (shown > 1) height += e.Gap * (shown - 1);
+        if (shown > 1) height += e.SpacingSize * (shown - 1);
         return new Vector2(width, height);
     }
 
@@ -88,7 +104,7 @@ internal static class UiLayout
             used += d.X + c.MarginBox.Horizontal;
             height = MathF.Max(height, d.Y + c.MarginBox.Vertical);
         }
-        if (shown > 1) used += e.Gap * (shown - 1);
+        if (shown > 1) used += e.SpacingSize * (shown - 1);
         float left = MathF.Max(0f, inner - used), grown = 0f;
         for (int i = 0; i < children.Count; i++)
         {
@@ -109,7 +125,9 @@ internal static class UiLayout
         {
             e.LaidText = e.Content;
             e.LaidLines = 1;
-            return new Vector2(measure.Width(e.Content, e.FontSize), line);
+            float width = measure.Width(e.Content, e.FontSize);
+            // A text that may end in an ellipsis asks for no more than it is offered.
+            return new Vector2(e.Ellipsize ? MathF.Min(width, inner) : width, line);
         }
         var (text, lines, widest) = Break(e.Content, inner, e.FontSize, measure);
         e.LaidText = text;
@@ -155,13 +173,39 @@ internal static class UiLayout
     {
         e.LayoutPosition = at;
         e.LayoutSize = size;
+        if (IsText(e) && e.Ellipsize && !e.Wrap)
+        {
+            float room = MathF.Max(0f, size.X - e.PaddingBox.Horizontal - 2f * e.BorderWidth);
+            e.LaidText = Fit(measure, e.Content, room, e.FontSize);
+        }
         if (e.Children.Count == 0) return;
         float frame = e.BorderWidth;
         var innerAt = at + new Vector2(frame + e.PaddingBox.Left, frame + e.PaddingBox.Top);
         var inner = new Vector2(
             MathF.Max(0f, size.X - 2f * frame - e.PaddingBox.Horizontal),
             MathF.Max(0f, size.Y - 2f * frame - e.PaddingBox.Vertical));
+        if (e.Kind == UiElementKind.Scroll)
+        {
+            // The content keeps its own height and moves up by the offset; the box shows what falls inside it.
+            e.ClampScroll();
+            innerAt.Y -= e.ScrollOffset;
+            inner.Y = e.ContentHeight;
+        }
         ArrangeLine(e, innerAt, inner, horizontal: IsRow(e), measure);
+    }
+
+    /// <summary><paramref name="text"/>, or as much of it as fits in <paramref name="width"/> followed by an ellipsis.</summary>
+    internal static string Fit(IUiTextMeasure measure, string text, float width, float size)
+    {
+        if (measure.Width(text, size) <= width) return text;
+        int lo = 0, hi = text.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (measure.Width(string.Concat(text.AsSpan(0, mid), "\u2026"), size) <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        return string.Concat(text.AsSpan(0, lo), "\u2026");
     }
 
     private static void ArrangeLine(UiElement e, Vector2 at, Vector2 inner, bool horizontal, IUiTextMeasure measure)
@@ -180,7 +224,7 @@ internal static class UiLayout
             if (horizontal && c.GrowWeight > 0f) used += c.MarginBox.Horizontal;
             else used += horizontal ? c.Desired.X + c.MarginBox.Horizontal : c.Desired.Y + c.MarginBox.Vertical;
         }
-        if (shown > 1) used += e.Gap * (shown - 1);
+        if (shown > 1) used += e.SpacingSize * (shown - 1);
         float spare = MathF.Max(0f, along - used);
         float cursor = 0f;
         var defaultCross = horizontal ? UiCrossAlign.Center : UiCrossAlign.Stretch;
@@ -193,9 +237,17 @@ internal static class UiLayout
             float crossRoom = horizontal ? inner.Y - m.Vertical : inner.X - m.Horizontal;
             var cross = c.CrossAlign ?? (c.Kind == UiElementKind.Separator ? UiCrossAlign.Stretch : defaultCross);
             float mainSize = horizontal && c.GrowWeight > 0f ? extra : (horizontal ? c.Desired.X : c.Desired.Y) + extra;
+            float mainMax = horizontal ? c.MaximumWidth : c.MaximumHeight, mainMin = horizontal ? c.MinimumWidth : c.MinimumHeight;
+            if (!float.IsNaN(mainMax)) mainSize = MathF.Min(mainSize, mainMax);
+            if (!float.IsNaN(mainMin)) mainSize = MathF.Max(mainSize, mainMin);
             float crossSize = horizontal ? c.Desired.Y : c.Desired.X;
             bool fixedCross = horizontal ? !float.IsNaN(c.FixedHeight) : !float.IsNaN(c.FixedWidth);
-            if (cross == UiCrossAlign.Stretch && !fixedCross) crossSize = MathF.Max(0f, crossRoom);
+            if (cross == UiCrossAlign.Stretch && !fixedCross)
+            {
+                crossSize = MathF.Max(0f, crossRoom);
+                float crossMax = horizontal ? c.MaximumHeight : c.MaximumWidth;
+                if (!float.IsNaN(crossMax)) crossSize = MathF.Min(crossSize, crossMax);
+            }
             float crossOffset = cross switch
             {
                 UiCrossAlign.Center => (crossRoom - crossSize) * 0.5f,
@@ -207,13 +259,13 @@ internal static class UiLayout
             {
                 place = at + new Vector2(cursor + m.Left, m.Top + crossOffset);
                 size = new Vector2(mainSize, crossSize);
-                cursor += mainSize + m.Horizontal + e.Gap;
+                cursor += mainSize + m.Horizontal + e.SpacingSize;
             }
             else
             {
                 place = at + new Vector2(m.Left + crossOffset, cursor + m.Top);
                 size = new Vector2(crossSize, mainSize);
-                cursor += mainSize + m.Vertical + e.Gap;
+                cursor += mainSize + m.Vertical + e.SpacingSize;
             }
             // A wrapping text given a different width than it was measured in breaks its lines again.
             if (IsText(c) && c.Wrap && MathF.Abs(size.X - c.Desired.X) > 0.5f)
