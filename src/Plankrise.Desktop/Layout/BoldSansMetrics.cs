@@ -1,27 +1,30 @@
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Text widths of the bold sans-serif font the game prefers (DejaVu Sans Bold), worked out without loading it:
-/// the advance of each printable ASCII letter as the window's font loader gives it at 128 pixels, and the same
-/// letter spacing the drawing adds. A layout computed headless with it matches the window's wherever that font is
-/// installed; other letters count as wide as an "M", so a guess errs on the wide side.
+/// Text widths of the game's own font (<see cref="ShippedFont"/>), worked out without loading it: the advance of each
+/// printable ASCII letter as the window's font loader gives it at 128 pixels, and the same letter spacing the drawing
+/// adds. A layout computed headless with it matches the window's; other letters count as wide as the widest, so a
+/// guess errs on the wide side. A test reads the font file and checks the table (and prints the right one when the
+/// font changes).
 /// </summary>
 public sealed class BoldSansMetrics : ITextMeasure
 {
     public static readonly BoldSansMetrics Instance = new();
 
-    private const float BaseSize = 128f;
+    internal const int BaseSize = 128;
 
     // Advances at 128 pixels of letters 32 (space) to 126 (tilde), whole pixels as the loader truncates them.
     private static readonly byte[] Advances =
     {
-        38, 50, 57, 92, 76, 110, 95, 33, 50, 50, 57, 92, 41, 45, 41, 40, 76, 76, 76, 76, 76, 76, 76, 76, 76, 76, 43, 43,
-        92, 92, 92, 63, 109, 85, 83, 80, 91, 75, 75, 90, 92, 40, 40, 85, 70, 109, 92, 93, 80, 93, 84, 79, 75, 89, 85, 121,
-        84, 79, 79, 50, 40, 50, 92, 54, 54, 74, 78, 65, 78, 74, 47, 78, 78, 37, 37, 73, 37, 114, 78, 75, 78, 78, 54, 65,
-        52, 78, 71, 101, 70, 71, 64, 78, 40, 78, 92,
+        38, 42, 64, 83, 76, 102, 82, 42, 52, 54, 66, 76, 35, 57, 36, 49, 81, 70, 74, 67, 81, 70, 76, 83, 71, 72, 50, 50,
+        78, 76, 78, 68, 116, 89, 83, 86, 86, 77, 79, 86, 94, 64, 87, 81, 78, 106, 91, 93, 84, 93, 84, 76, 96, 96, 98, 115,
+        92, 91, 83, 58, 76, 58, 45, 69, 76, 64, 73, 64, 73, 65, 69, 75, 71, 36, 43, 69, 36, 91, 69, 70, 76, 76, 64, 60,
+        68, 68, 71, 88, 63, 71, 61, 68, 48, 70, 75,
     };
 
-    private const int Wide = 109; // "M"
+    internal const int Wide = 116;
+
+    internal static ReadOnlySpan<byte> AdvancesAtBase => Advances;
 
     public float UnitWidth(string text)
     {

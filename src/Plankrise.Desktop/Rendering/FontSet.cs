@@ -6,8 +6,9 @@ using static Raylib_cs.Raylib;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// One TrueType font loaded at a few pixel sizes. Each text is drawn from the smallest atlas at least as big as
-/// it, so letters are only ever scaled down a little and stay crisp; the built-in font is the last resort.
+/// The game's own font (<see cref="ShippedFont"/>, in the program's folder) loaded at a few pixel sizes. Each text is drawn from the smallest atlas at least as big as
+/// it, so letters are only ever scaled down a little and stay crisp; Raylib's built-in font is the last resort, for a
+/// program folder that lost its font file.
 /// The atlases of every size are copied into one texture with a white patch that Raylib's shapes are drawn from
 /// as well, so labels, panels, icons and particles all draw from the same texture and Raylib sends them to the
 /// driver in one go instead of one draw call per change of texture (a software renderer takes tens of
@@ -39,16 +40,18 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Whether every size and the shapes draw from one texture.</summary>
     public bool SharesOneTexture => _hasShared;
 
-    /// <summary>The TrueType file in use, or null for the built-in font.</summary>
+    /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? Path { get; }
 
     /// <summary>The font whose width measurements are the reference for every size.</summary>
     public Font Reference => _fonts[^1];
 
-    public static FontSet Load(GameLog log)
+    public static FontSet Load(GameLog log) => Load(ShippedFont.Path, log);
+
+    /// <summary>The font at <paramref name="path"/>, or the built-in font (with a warning) when it cannot be loaded.</summary>
+    public static FontSet Load(string path, GameLog log)
     {
-        var path = FontLocator.Find();
-        if (path != null)
+        if (File.Exists(path))
         {
             var codepoints = Codepoints();
             var fonts = new Font[Sizes.Length];
@@ -71,7 +74,7 @@ internal sealed unsafe class FontSet : IDisposable
                 if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != GetFontDefault().Texture.Id) UnloadFont(fonts[i]);
             log.Warn($"font: cannot load {path}; using the built-in font");
         }
-        else log.Warn("font: no TrueType font found (is fontconfig installed?); using the built-in font");
+        else log.Warn($"font: {path} is missing (the program's folder is incomplete); using the built-in font");
         return new FontSet(new[] { GetFontDefault() }, owned: false, null);
     }
 
@@ -103,7 +106,7 @@ internal sealed unsafe class FontSet : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7 });
+        list.AddRange(new[] { 0x2022, 0x2026, 0x20AC });
         return list.ToArray();
     }
 

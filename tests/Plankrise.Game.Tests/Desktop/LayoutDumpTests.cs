@@ -61,8 +61,8 @@ public sealed class LayoutDumpTests : IDisposable
         Assert.Contains(dumped, d => d.Layer == "world");
 
         // The same frames headless: a first run with the same seed in a window of the same size.
-        if (!log.Contains("DejaVuSans-Bold", StringComparison.Ordinal))
-            Assert.Skip("The window drew with another font than the one whose widths the headless layout knows: " + log);
+        // The window draws with the font in its own folder, whose widths the headless layout knows.
+        Assert.True(log.Contains("font: " + ShippedFont.Path, StringComparison.Ordinal), "the window did not load the shipped font:\n" + log);
         var g = new GameFixture(width: width, height: height, seed: 3, firstRun: true);
         // Laid out every frame as the window does, since a world label that stepped aside keeps its choice a while.
         var layout = new TextLayout(BoldSansMetrics.Instance);
