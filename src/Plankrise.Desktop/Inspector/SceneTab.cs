@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Plankrise.Engine;
@@ -115,18 +116,20 @@ internal sealed class SceneTab : IInspectorTab
                 {
                     var c = components[i];
                     if ((c.GetType().Assembly == typeof(Component).Assembly) != (pass == 1)) continue;
-                    AddMembers(c, ValueText.TypeName(c.GetType()) + (c.Enabled ? "" : " (disabled)"));
+                    AddMembers(c, c.GetType(), ValueText.TypeName(c.GetType()) + (c.Enabled ? "" : " (disabled)"));
                 }
-            AddMembers(go.Transform, "Transform");
+            AddMembers(go.Transform, typeof(Transform), "Transform");
         }
         _fieldList.Count = _details.Count;
         _fieldList.Refresh();
     }
 
-    private void AddMembers(object owner, string heading)
+    private const DynamicallyAccessedMemberTypes Listed = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties;
+
+    private void AddMembers(object owner, [DynamicallyAccessedMembers(Listed)] Type type, string heading)
     {
         _details.Add((owner, null, heading));
-        var members = MembersOf(owner.GetType());
+        var members = MembersOf(type);
         for (int m = 0; m < members.Length; m++) _details.Add((owner, members[m], members[m].Name));
     }
 
@@ -206,20 +209,31 @@ internal sealed class SceneTab : IInspectorTab
     /// The public instance fields of a type, base types first as code declares them, then, for the engine's own
     /// types, the public readable properties that hold plain data.
     /// </summary>
-    private MemberInfo[] MembersOf(Type type)
+    private MemberInfo[] MembersOf([DynamicallyAccessedMembers(Listed)] Type type)
     {
         if (_memberCache.TryGetValue(type, out var known)) return known;
-        var chain = new List<Type>();
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType) chain.Add(t);
-        var members = new List<MemberInfo>();
-        for (int i = chain.Count - 1; i >= 0; i--)
-            members.AddRange(chain[i].GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly));
+        var fields = new List<MemberInfo>();
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (IsListed(f.DeclaringType)) fields.Add(f);
+        var properties = new List<MemberInfo>();
         if (type.Assembly == typeof(Component).Assembly)
-            for (int i = chain.Count - 1; i >= 0; i--)
-                foreach (var p in chain[i].GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
-                    if (p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && IsPlain(p.PropertyType))
-                        members.Add(p);
-        return _memberCache[type] = members.ToArray();
+            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+                if (IsListed(p.DeclaringType) && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0 && IsPlain(p.PropertyType))
+                    properties.Add(p);
+        // Base types first, each as its code declares them (the order sort keeps within one type).
+        var members = fields.OrderBy(m => Depth(m.DeclaringType!)).Concat(properties.OrderBy(m => Depth(m.DeclaringType!))).ToArray();
+        return _memberCache[type] = members;
+    }
+
+    /// <summary>Members the engine's base classes declare are not listed.</summary>
+    private static bool IsListed(Type? declaring) =>
+        declaring != null && declaring != typeof(Component) && declaring != typeof(Behaviour) && declaring != typeof(object);
+
+    private static int Depth(Type type)
+    {
+        int depth = 0;
+        for (var t = type.BaseType; t != null; t = t.BaseType) depth++;
+        return depth;
     }
 
     /// <summary>Values the inspector writes in full: numbers, flags, text, vectors, colours, choices and references by name.</summary>

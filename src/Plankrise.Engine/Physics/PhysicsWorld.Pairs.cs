@@ -138,19 +138,18 @@ public sealed partial class PhysicsWorld
     {
         if (!self.IsLive) return;
         var go = self.GameObject;
-        var hook = what <= PairEvent.End ? HookSet.Contacts : HookSet.Triggers;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b) continue;
-            if ((b.Hooks & hook) == 0 || !b.WasCreated || !b.IsEnabledState || go.IsDestroyed) continue;
+            if (!b.WasCreated || !b.IsEnabledState || go.IsDestroyed) continue;
             switch (what)
             {
-                case PairEvent.Begin: b.ContactBegin(new Contact(self, other)); break;
-                case PairEvent.Stay: b.ContactStay(new Contact(self, other)); break;
-                case PairEvent.End: b.ContactEnd(new Contact(self, other)); break;
-                case PairEvent.Enter: b.TriggerEnter(other); break;
-                case PairEvent.Exit: b.TriggerExit(other); break;
+                case PairEvent.Begin: if (b is IContactBegin begin) begin.ContactBegin(new Contact(self, other)); break;
+                case PairEvent.Stay: if (b is IContactStay stay) stay.ContactStay(new Contact(self, other)); break;
+                case PairEvent.End: if (b is IContactEnd end) end.ContactEnd(new Contact(self, other)); break;
+                case PairEvent.Enter: if (b is ITriggerEnter enter) enter.TriggerEnter(other); break;
+                case PairEvent.Exit: if (b is ITriggerExit exit) exit.TriggerExit(other); break;
             }
         }
     }

@@ -7,9 +7,10 @@ namespace Plankrise.Engine;
 /// (a behaviour that waits on a hidden object is created when the object is first shown);</item>
 /// <item><see cref="OnEnabled"/> after <see cref="Created"/> and each time it becomes active and enabled again;</item>
 /// <item><see cref="SceneStart"/> once, at the start of the first frame after it was created (before physics);</item>
-/// <item>each frame: <see cref="ContactBegin"/> / <see cref="ContactStay"/> / <see cref="ContactEnd"/> and
-/// <see cref="TriggerEnter"/> / <see cref="TriggerExit"/> from the physics steps, then <see cref="Update"/>,
-/// then (after timers, sequences, tweens, animation and particles) <see cref="LateUpdate"/>;</item>
+/// <item>each frame, for a behaviour that implements the hook's interface (<c>Hooks.cs</c>):
+/// <see cref="IContactBegin"/> / <see cref="IContactStay"/> / <see cref="IContactEnd"/> and
+/// <see cref="ITriggerEnter"/> / <see cref="ITriggerExit"/> from the physics steps, then <see cref="IUpdate"/>,
+/// then (after timers, sequences, tweens, animation and particles) <see cref="ILateUpdate"/>;</item>
 /// <item><see cref="OnDisabled"/> when it stops being active, and <see cref="Destroyed"/> when its object leaves the scene.</item>
 /// </list>
 /// The whole order is written down in <see cref="Scene.Step"/>.
@@ -19,18 +20,10 @@ public abstract class Behaviour : Component
     internal bool WasCreated;
     internal bool WasStarted;
     internal bool IsEnabledState;
-    internal HookSet Hooks;
 
     protected internal virtual void Created() { }
     protected internal virtual void OnEnabled() { }
     protected internal virtual void SceneStart() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void ContactBegin(Contact contact) { }
-    protected internal virtual void ContactStay(Contact contact) { }
-    protected internal virtual void ContactEnd(Contact contact) { }
-    protected internal virtual void TriggerEnter(BoxCollider other) { }
-    protected internal virtual void TriggerExit(BoxCollider other) { }
     protected internal virtual void OnDisabled() { }
     protected internal virtual void Destroyed() { }
 
@@ -57,15 +50,4 @@ public abstract class Behaviour : Component
 
     /// <summary>Destroys an object at the end of the frame.</summary>
     public void Destroy(GameObject go) => Scene.Destroy(go);
-}
-
-/// <summary>Which hooks a behaviour type overrides, so the frame loop only calls what does something.</summary>
-[Flags]
-internal enum HookSet
-{
-    None = 0,
-    Update = 1,
-    LateUpdate = 2,
-    Contacts = 4,
-    Triggers = 8,
 }

@@ -1,6 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Plankrise.Engine;
 
 /// <summary>A piece of data or behaviour on a scene object.</summary>
+// The inspector lists every component's public fields and properties, so a trimmed program keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
 public abstract class Component
 {
     private GameObject? _gameObject;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Plankrise.Engine;
 
@@ -17,8 +16,8 @@ public sealed class Scene
 
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<IUpdate> _updaters = new();
+    private readonly List<ILateUpdate> _lateUpdaters = new();
     private readonly List<Behaviour> _pendingCreated = new();
     private List<Behaviour> _pendingStart = new();
     private List<GameObject> _pendingDestroy = new();
@@ -27,7 +26,6 @@ public sealed class Scene
     private List<Behaviour> _startBatch = new();
     private List<GameObject> _destroyBatch = new();
     private readonly List<Behaviour> _scratch = new();
-    private static readonly Dictionary<Type, HookSet> HookCache = new();
     private int _instantiateDepth;
     private double _time;
     private double _physicsAccumulator;
@@ -284,8 +282,9 @@ public sealed class Scene
         // 4. Every frame.
         for (int i = 0; i < _updaters.Count; i++)
         {
-            var b = _updaters[i];
-            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) b.Update();
+            var u = _updaters[i];
+            var b = (Behaviour)u;
+            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) u.Update();
         }
 
         // 5-9.
@@ -298,8 +297,9 @@ public sealed class Scene
         // 10. After all updates.
         for (int i = 0; i < _lateUpdaters.Count; i++)
         {
-            var b = _lateUpdaters[i];
-            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) b.LateUpdate();
+            var u = _lateUpdaters[i];
+            var b = (Behaviour)u;
+            if (b.WasStarted && b.IsEnabledState && !b.GameObject.IsDestroyed) u.LateUpdate();
         }
 
         // 11. Deferred destroys.
@@ -344,8 +344,8 @@ public sealed class Scene
             _compactNeeded = false;
             _objects.RemoveAll(static o => o.IsDestroyed && o.RemovedFromScene);
             _behaviours.RemoveAll(static b => b.GameObject.RemovedFromScene);
-            _updaters.RemoveAll(static b => b.GameObject.RemovedFromScene);
-            _lateUpdaters.RemoveAll(static b => b.GameObject.RemovedFromScene);
+            _updaters.RemoveAll(static u => ((Behaviour)u).GameObject.RemovedFromScene);
+            _lateUpdaters.RemoveAll(static u => ((Behaviour)u).GameObject.RemovedFromScene);
             _pendingCreated.RemoveAll(static b => b.GameObject.RemovedFromScene);
             _deferredStart.RemoveAll(static b => b.GameObject.RemovedFromScene);
         }
@@ -376,10 +376,9 @@ public sealed class Scene
     {
         c.Registered();
         if (c is not Behaviour b) return;
-        b.Hooks = HooksOf(b.GetType());
         _behaviours.Add(b);
-        if ((b.Hooks & HookSet.Update) != 0) _updaters.Add(b);
-        if ((b.Hooks & HookSet.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if (b is IUpdate u) _updaters.Add(u);
+        if (b is ILateUpdate l) _lateUpdaters.Add(l);
         _pendingCreated.Add(b);
     }
 
@@ -421,34 +420,5 @@ public sealed class Scene
             if (!b.WasStarted && _deferredStart.Remove(b)) _pendingStart.Add(b);
         }
         else b.OnDisabled();
-    }
-
-    private static HookSet HooksOf(Type t)
-    {
-        lock (HookCache)
-        {
-            if (HookCache.TryGetValue(t, out var h)) return h;
-            h = HookSet.None;
-            if (Overrides(t, nameof(Behaviour.Update))) h |= HookSet.Update;
-            if (Overrides(t, nameof(Behaviour.LateUpdate))) h |= HookSet.LateUpdate;
-            if (Overrides(t, nameof(Behaviour.ContactBegin)) || Overrides(t, nameof(Behaviour.ContactStay)) || Overrides(t, nameof(Behaviour.ContactEnd)))
-                h |= HookSet.Contacts;
-            if (Overrides(t, nameof(Behaviour.TriggerEnter)) || Overrides(t, nameof(Behaviour.TriggerExit)))
-                h |= HookSet.Triggers;
-            HookCache[t] = h;
-            return h;
-        }
-    }
-
-    private static bool Overrides(Type t, string name)
-    {
-        // Match the hook's own parameters, so a behaviour's unrelated overload of the same name neither
-        // counts nor makes the lookup ambiguous.
-        var hook = typeof(Behaviour).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!;
-        var parameters = hook.GetParameters();
-        var types = new Type[parameters.Length];
-        for (int i = 0; i < types.Length; i++) types[i] = parameters[i].ParameterType;
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, types, null);
-        return m != null && m.DeclaringType != typeof(Behaviour);
     }
 }

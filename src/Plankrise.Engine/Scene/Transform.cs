@@ -1,8 +1,12 @@
 using System.Numerics;
 
+using System.Diagnostics.CodeAnalysis;
+
 namespace Plankrise.Engine;
 
 /// <summary>Placement of a scene object: local position, rotation and scale under an optional parent.</summary>
+// The inspector lists the transform's public properties, so a trimmed program keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();

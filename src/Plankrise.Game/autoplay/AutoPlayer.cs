@@ -8,7 +8,7 @@ namespace Plankrise.Game;
 /// pointer and the buttons a person would use: it presses start, taps while the character is safely
 /// above the next board, sells once the stack is worth it or the climb is stuck, and buys what it can afford.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed class AutoPlayer : Behaviour, IUpdate
 {
     /// <summary>Canvas point of the taps: open play area between the title and the start button.</summary>
     public static readonly Vector2 TapPoint = new(540f, 1150f);
@@ -54,7 +54,7 @@ public sealed class AutoPlayer : Behaviour
     // Half the climbs cash in part-way; the others go all the way to the finish gate.
     private int NextSellSize() => Scene.Random.Range(0, 2) == 0 ? Scene.Random.Range(12, 31) : int.MaxValue;
 
-    protected override void Update()
+    public void Update()
     {
         _cooldown -= Scene.DeltaTime;
         if (_cooldown > 0f) return;

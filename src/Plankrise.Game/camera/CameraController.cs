@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// The main camera's rig: keeps the offset it measured at start from its target on the chosen axes,
 /// jumping there or easing a fraction of the way each frame.
 /// </summary>
-public sealed class CameraController : Behaviour
+public sealed class CameraController : Behaviour, ILateUpdate
 {
     public bool _smooth;
     public float _smoothSpeed;
@@ -36,7 +36,7 @@ public sealed class CameraController : Behaviour
         if (_target != null) _offset = Transform.Position - _target.Position;
     }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         if (!_active || _target == null) return;
         var p = Transform.Position;

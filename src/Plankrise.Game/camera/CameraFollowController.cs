@@ -4,7 +4,7 @@ using Plankrise.Engine;
 namespace Plankrise.Game;
 
 /// <summary>A rig that chases a point fixed in its target's own frame and turns to look at the target.</summary>
-public sealed class CameraFollowController : Behaviour
+public sealed class CameraFollowController : Behaviour, IUpdate
 {
     public Transform? TargetObject;
     public float MoveSmoothTime = 0.3f;
@@ -22,7 +22,7 @@ public sealed class CameraFollowController : Behaviour
         if (TargetObject != null) FollowStep(TargetObject);
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (TargetObject != null && Enabled) FollowStep(TargetObject);
     }

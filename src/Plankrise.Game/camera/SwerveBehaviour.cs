@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// Turns a horizontal drag into a sideways offset of the steered object, measured from where it stood
 /// when the press began and held within the range.
 /// </summary>
-public sealed class SwerveBehaviour : Behaviour
+public sealed class SwerveBehaviour : Behaviour, IUpdate
 {
     public Transform PlayerTransform = null!;
     public float SwerveFactor;
@@ -17,7 +17,7 @@ public sealed class SwerveBehaviour : Behaviour
     private float startX;
     private float rangeX;
 
-    protected override void Update()
+    public void Update()
     {
         var input = Scene.Input;
         if (input.Pressed)

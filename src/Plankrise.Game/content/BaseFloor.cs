@@ -9,7 +9,7 @@ namespace Plankrise.Game;
 /// every board back beside the tower) drops the character to the first stage's ground, far below the
 /// tower, where no tap can ever reach a board again.
 /// </summary>
-internal sealed class BaseFloor : Behaviour
+internal sealed class BaseFloor : Behaviour, ILateUpdate
 {
     /// <summary>Gap between the floor's top and the lowest board, as on the first stage.</summary>
     public float BelowLowestBoard = 0.75f;
@@ -17,7 +17,7 @@ internal sealed class BaseFloor : Behaviour
     /// <summary>Shown once the floor has left the ground of the first stage.</summary>
     public GameObject? Pad;
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         var level = LevelCreating.Of(Scene);
         if (level == null || level.ProducedBoardList.Count == 0) return;

@@ -99,7 +99,7 @@ internal sealed class Character
 /// comes in clearly higher still strikes its body. At rest, and on the way up, the feet volume keeps its resting
 /// height, so a tap while the character stands under the next board still fails.
 /// </summary>
-internal sealed class FeetReach : Behaviour
+internal sealed class FeetReach : Behaviour, ILateUpdate
 {
     /// <summary>Height of the feet volume at rest, and of the body volume's top, above the feet.</summary>
     public const float Resting = 0.3f, BodyTop = 1.9f;
@@ -126,7 +126,7 @@ internal sealed class FeetReach : Behaviour
         Fit();
     }
 
-    protected override void LateUpdate() => Fit();
+    public void LateUpdate() => Fit();
 
     private void Fit()
     {
@@ -146,7 +146,7 @@ internal sealed class FeetReach : Behaviour
 }
 
 /// <summary>Keeps the dissolve band of the character's material on the character as it moves.</summary>
-internal sealed class DissolveBounds : Behaviour
+internal sealed class DissolveBounds : Behaviour, ILateUpdate
 {
     private Material _material = null!;
     private Transform _feet = null!;
@@ -160,7 +160,7 @@ internal sealed class DissolveBounds : Behaviour
         Sync();
     }
 
-    protected override void LateUpdate() => Sync();
+    public void LateUpdate() => Sync();
 
     private void Sync()
     {

@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// bright, pulsing light, so the small spinning ball stands out from the breaking boards and the wind around it.
 /// The glow goes the moment it stops rolling.
 /// </summary>
-internal sealed class DescentHighlight : Behaviour
+internal sealed class DescentHighlight : Behaviour, ILateUpdate
 {
     public AnimationPlayer Anim = null!;
     public Material Material = null!;
@@ -17,7 +17,7 @@ internal sealed class DescentHighlight : Behaviour
 
     private bool _glowing;
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         bool rolling = Anim.CurrentState == AnimationStates.Roll;
         if (!rolling)

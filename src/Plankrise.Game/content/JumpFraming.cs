@@ -11,7 +11,7 @@ namespace Plankrise.Game;
 /// authored offset alone. Worked out again only when the jump height or the window's shape changes; the rig then
 /// eases to its new place as it eases after any target.
 /// </summary>
-internal sealed class JumpFraming : Behaviour
+internal sealed class JumpFraming : Behaviour, ILateUpdate
 {
     public CameraController Rig = null!;
     public JumpingControl Jumping = null!;
@@ -62,7 +62,7 @@ internal sealed class JumpFraming : Behaviour
         return look + back * k + up * raise;
     }
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         float jump = Jumping.PosY;
         int w = Scene.Input.ScreenWidth, h = Scene.Input.ScreenHeight;

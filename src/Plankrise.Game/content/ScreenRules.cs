@@ -9,7 +9,7 @@ namespace Plankrise.Game;
 /// it is affordable. A hint that gives way keeps its panel's state, so it comes back by itself. The stage-complete
 /// banner takes the title's place on the start screen, and the title gives way to the open settings row as well.
 /// </summary>
-internal sealed class ScreenRules : Behaviour
+internal sealed class ScreenRules : Behaviour, ILateUpdate
 {
     public CanvasController Canvas = null!;
     public GameObject Title = null!, Subtitle = null!;
@@ -26,7 +26,7 @@ internal sealed class ScreenRules : Behaviour
         Apply();
     }
 
-    protected override void LateUpdate() => Apply();
+    public void LateUpdate() => Apply();
 
     private void Apply()
     {

@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// fullscreen window). The fit at scene start is the camera rig's; this only rescales the field of
 /// view by the change in that fit, so widenings made in play are kept.
 /// </summary>
-internal sealed class ScreenShapeFit : Behaviour
+internal sealed class ScreenShapeFit : Behaviour, ILateUpdate
 {
     private float _fit;
 
@@ -16,7 +16,7 @@ internal sealed class ScreenShapeFit : Behaviour
 
     protected override void SceneStart() => _fit = FitFor(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         float fit = FitFor(Scene.Input.ScreenWidth, Scene.Input.ScreenHeight);
         if (MathF.Abs(fit - _fit) < 1e-5f) return;

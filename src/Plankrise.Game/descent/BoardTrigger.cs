@@ -9,7 +9,7 @@ namespace Plankrise.Game;
 /// item flies to the counter, and go back beside the tower on the reset broadcast. Each kind of board
 /// changes what happens when the character settles on it and which side it returns to.
 /// </summary>
-public abstract class BoardTrigger : Behaviour
+public abstract class BoardTrigger : Behaviour, IContactBegin, IContactStay, ITriggerEnter
 {
     public ParticleEffect CrushParticle = null!;
     public GameObject PlaneItem = null!;
@@ -33,7 +33,7 @@ public abstract class BoardTrigger : Behaviour
         if (gm != null && _reset != null) gm.ResetController -= _reset;
     }
 
-    protected override void ContactStay(Contact contact)
+    public virtual void ContactStay(Contact contact)
     {
         if (contact.OtherObject.Tag != Tags.Player) return;
         var gm = GameManager.Of(Scene);
@@ -63,7 +63,7 @@ public abstract class BoardTrigger : Behaviour
         gm.Scene.Haptics.Heavy();
     }
 
-    protected override void ContactBegin(Contact contact)
+    public virtual void ContactBegin(Contact contact)
     {
         if (contact.OtherObject.Tag != Tags.PlayerDown) return;
         var gm = GameManager.Of(Scene);
@@ -78,7 +78,7 @@ public abstract class BoardTrigger : Behaviour
         gm.Scene.Haptics.Failure();
     }
 
-    protected override void TriggerEnter(BoxCollider other)
+    public virtual void TriggerEnter(BoxCollider other)
     {
         if (other.GameObject.Tag == Tags.CrushPlayer && GameManager.Of(Scene).SellActive)
         {

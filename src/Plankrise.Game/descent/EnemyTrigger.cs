@@ -44,7 +44,7 @@ public sealed class EnemyTrigger : BoardTrigger
         base.Destroyed();
     }
 
-    protected override void TriggerEnter(BoxCollider other)
+    public override void TriggerEnter(BoxCollider other)
     {
         base.TriggerEnter(other);
         if (other.GameObject.Tag == Tags.LevelControl && !WeakEnemy) AssignLevel();

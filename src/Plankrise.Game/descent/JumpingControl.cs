@@ -8,7 +8,7 @@ namespace Plankrise.Game;
 /// the rig straight down to the lowest board, faster while the screen is held. Its own object is a child
 /// of the rig; the rig is what moves. The start and the end of the descent are in the Crush part.
 /// </summary>
-public sealed partial class JumpingControl : Behaviour
+public sealed partial class JumpingControl : Behaviour, IUpdate
 {
     /// <summary>The one JumpingControl of the scene that is stepping (or in an open <see cref="Scene.Enter"/> scope).</summary>
     public static JumpingControl Instance => Of(Scene.Current);
@@ -50,7 +50,7 @@ public sealed partial class JumpingControl : Behaviour
     }
 
     /// <summary>The descent step.</summary>
-    protected override void Update()
+    public void Update()
     {
         if (!BreakStart) return;
 

@@ -6,7 +6,7 @@ namespace Plankrise.Game;
 /// A board with an obstacle: settling on it while the obstacle stands is a failure. The obstacle goes
 /// once further boards have carried the manager object up out of the board's volume.
 /// </summary>
-public sealed class ObsTrigger : BoardTrigger
+public sealed class ObsTrigger : BoardTrigger, ITriggerExit
 {
     public GameObject ObsObj = null!;
     public ParticleEffect DeathParticle = null!;
@@ -21,7 +21,7 @@ public sealed class ObsTrigger : BoardTrigger
         else Fail(gm);
     }
 
-    protected override void TriggerExit(BoxCollider other)
+    public void TriggerExit(BoxCollider other)
     {
         if (TriggerObs || other.GameObject.Tag != Tags.Manager) return;
         // Only a stack that rose past the board clears it, not one that shrank below it.

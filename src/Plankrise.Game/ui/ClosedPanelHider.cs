@@ -7,7 +7,7 @@ namespace Plankrise.Game;
 /// The closed place is above a 9:16 screen, but a taller window shows more of the canvas, and the closed panel
 /// would hang over the top bar there.
 /// </summary>
-public sealed class ClosedPanelHider : Behaviour
+public sealed class ClosedPanelHider : Behaviour, ILateUpdate
 {
     public SettingUIScript Settings = null!;
     public GameObject Panel = null!;
@@ -16,7 +16,7 @@ public sealed class ClosedPanelHider : Behaviour
 
     private UiRect? _rect;
 
-    protected override void LateUpdate()
+    public void LateUpdate()
     {
         _rect ??= Panel.GetComponent<UiRect>();
         if (_rect == null) return;

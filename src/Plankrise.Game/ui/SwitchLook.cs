@@ -8,7 +8,7 @@ namespace Plankrise.Game;
 /// dark when off), a slash across the icon when off, and the caption dimmed when off. It only follows the icon, so
 /// whatever sets the icon's colour stays the one place that decides the state.
 /// </summary>
-public sealed class SwitchLook : Behaviour
+public sealed class SwitchLook : Behaviour, ILateUpdate
 {
     /// <summary>The icon colours of a switch that is on and off, set by whatever owns the switch's state.</summary>
     public static readonly Color IconOn = new(1f, 1f, 1f, 1f);
@@ -36,7 +36,7 @@ public sealed class SwitchLook : Behaviour
 
     protected override void OnEnabled() => Follow();
 
-    protected override void LateUpdate() => Follow();
+    public void LateUpdate() => Follow();
 
     private void Follow()
     {

@@ -7,14 +7,14 @@ namespace Plankrise.Game;
 /// The tap hint of the first run: a trigger volume on the climbing line that freezes the character
 /// and shows the hint until the next press, three times, one stretch higher each time.
 /// </summary>
-public sealed class Tutorial : Behaviour
+public sealed class Tutorial : Behaviour, IUpdate, ITriggerEnter
 {
     private int count = 3;
     private bool active;
 
     protected override void SceneStart() => Transform.Position = new Vector3(0f, 8f, 0f);
 
-    protected override void TriggerEnter(BoxCollider other)
+    public void TriggerEnter(BoxCollider other)
     {
         if (other.GameObject.Tag != Tags.Player) return;
         // Mended: the sell descent drives the frozen character down through this volume; taking it as
@@ -42,7 +42,7 @@ public sealed class Tutorial : Behaviour
         Transform.Position += new Vector3(0f, 3f, 0f);
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (!Scene.Input.Pressed || !active) return;
         active = false;

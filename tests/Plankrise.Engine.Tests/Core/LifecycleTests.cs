@@ -155,10 +155,10 @@ public class LifecycleTests
         Assert.Equal(new[] { "Child:disabled", "Child:destroyed", "Victim:disabled", "Victim:destroyed" }, log);
     }
 
-    private sealed class WithOverload : Behaviour
+    private sealed class WithOverload : Behaviour, IUpdate
     {
         public int Frames;
-        protected internal override void Update() => Frames++;
+        public void Update() => Frames++;
         public void Update(int frames) => Frames += frames;
     }
 

@@ -1,7 +1,7 @@
 namespace Plankrise.Engine.Tests.Core;
 
 /// <summary>A behaviour whose hooks write "name:hook" into a shared log and run optional actions.</summary>
-public sealed class Probe : Behaviour
+public sealed class Probe : Behaviour, IUpdate, ILateUpdate, ITriggerEnter
 {
     public List<string>? Log;
     public string Label = "";
@@ -24,9 +24,9 @@ public sealed class Probe : Behaviour
     protected internal override void Created() { Write("created"); OnCreated?.Invoke(); }
     protected internal override void OnEnabled() => Write("enabled");
     protected internal override void SceneStart() { Write("start"); OnStart?.Invoke(); }
-    protected internal override void Update() { if (LogFrames) Write("update"); OnUpdate?.Invoke(); }
-    protected internal override void LateUpdate() { if (LogFrames) Write("late"); OnLate?.Invoke(); }
-    protected internal override void TriggerEnter(BoxCollider other) { Write("trigger"); OnTriggerEnter?.Invoke(other); }
+    public void Update() { if (LogFrames) Write("update"); OnUpdate?.Invoke(); }
+    public void LateUpdate() { if (LogFrames) Write("late"); OnLate?.Invoke(); }
+    public void TriggerEnter(BoxCollider other) { Write("trigger"); OnTriggerEnter?.Invoke(other); }
     protected internal override void OnDisabled() => Write("disabled");
     protected internal override void Destroyed() { Write("destroyed"); OnDestroyed?.Invoke(); }
 }

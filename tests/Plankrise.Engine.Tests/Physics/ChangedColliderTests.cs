@@ -350,12 +350,12 @@ public class ChangedColliderTests
     }
 
     /// <summary>On entering, removes the collider it met, or its own (the first on its object).</summary>
-    private sealed class RemoveOnEnter : Behaviour
+    private sealed class RemoveOnEnter : Behaviour, ITriggerEnter
     {
         public string How = "";
         public bool Own;
 
-        protected internal override void TriggerEnter(BoxCollider other)
+        public void TriggerEnter(BoxCollider other)
         {
             var target = Own ? GameObject.GetComponent<BoxCollider>()! : other;
             if (How == "destroyed") Scene.Destroy(target.GameObject);

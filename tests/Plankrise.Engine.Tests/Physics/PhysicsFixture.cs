@@ -49,7 +49,7 @@ internal sealed class PhysicsFixture
 }
 
 /// <summary>Writes every physics callback it receives as "hook self>other".</summary>
-internal sealed class Recorder : Behaviour
+internal sealed class Recorder : Behaviour, IContactBegin, IContactStay, IContactEnd, ITriggerEnter, ITriggerExit
 {
     public List<string>? Log;
 
@@ -61,9 +61,9 @@ internal sealed class Recorder : Behaviour
         if (LogStart) Log?.Add("start " + GameObject.Name);
     }
 
-    protected internal override void ContactBegin(Contact c) => Log?.Add($"begin {c.Self.GameObject.Name}>{c.OtherObject.Name}");
-    protected internal override void ContactStay(Contact c) => Log?.Add($"stay {c.Self.GameObject.Name}>{c.OtherObject.Name}");
-    protected internal override void ContactEnd(Contact c) => Log?.Add($"end {c.Self.GameObject.Name}>{c.OtherObject.Name}");
-    protected internal override void TriggerEnter(BoxCollider other) => Log?.Add($"enter {GameObject.Name}>{other.GameObject.Name}");
-    protected internal override void TriggerExit(BoxCollider other) => Log?.Add($"exit {GameObject.Name}>{other.GameObject.Name}");
+    public void ContactBegin(Contact c) => Log?.Add($"begin {c.Self.GameObject.Name}>{c.OtherObject.Name}");
+    public void ContactStay(Contact c) => Log?.Add($"stay {c.Self.GameObject.Name}>{c.OtherObject.Name}");
+    public void ContactEnd(Contact c) => Log?.Add($"end {c.Self.GameObject.Name}>{c.OtherObject.Name}");
+    public void TriggerEnter(BoxCollider other) => Log?.Add($"enter {GameObject.Name}>{other.GameObject.Name}");
+    public void TriggerExit(BoxCollider other) => Log?.Add($"exit {GameObject.Name}>{other.GameObject.Name}");
 }

@@ -108,9 +108,9 @@ public class TowerRunTests
     }
 
     /// <summary>Destroys every board whose name ends in 4 that it enters.</summary>
-    private sealed class Crusher : Behaviour
+    private sealed class Crusher : Behaviour, ITriggerEnter
     {
-        protected internal override void TriggerEnter(BoxCollider other)
+        public void TriggerEnter(BoxCollider other)
         {
             if (other.GameObject.Name.EndsWith('4')) Scene.Destroy(other.GameObject);
         }
