@@ -103,5 +103,16 @@ public sealed partial class GameManager
         FightStart = false;
     }
 
+    /// <summary>
+    /// Ends a failure: taps count again, and the enemy labels are compared with the player's level once more (an
+    /// enemy that won the fight showed that fight's outcome until now).
+    /// </summary>
+    public void FailureOver()
+    {
+        if (!Failed) return;
+        Failed = false;
+        LevelControllerRun();
+    }
+
     private void SetCutoff(float value) => PlayerMaterial.SetFloat(CutoffHeight, value);
 }

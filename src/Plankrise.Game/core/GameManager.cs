@@ -161,7 +161,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (PlayerRigidbody != null)
             PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
-        Failed = false;
+        FailureOver();
     }
 
     /// <summary>Shows the stack's value as "+", the value with two decimals, "$".</summary>

@@ -59,7 +59,7 @@ public abstract class BoardTrigger : Behaviour, IContactBegin, IContactStay, ITr
     {
         if (gm.PlayerAnim.CurrentState != AnimationStates.Roll) gm.PlayerAnim.Play(AnimationStates.Jump);
         gm.inPlace = true;
-        gm.Failed = false;
+        gm.FailureOver();
         gm.Scene.Haptics.Heavy();
     }
 

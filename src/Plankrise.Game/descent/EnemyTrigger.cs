@@ -26,6 +26,12 @@ public sealed class EnemyTrigger : BoardTrigger
     public GameObject MoneyBagObj = null!;
 
     private Action? _levelControl;
+    /// <summary>
+    /// The label still tells the fight this enemy just won: the level it won with, as the stronger one, while the
+    /// failure that follows runs. The lowered level shows once the character is back on the stack, so the label
+    /// never says the player would have won the fight it has just lost.
+    /// </summary>
+    private bool _showsWonFight;
 
     protected override float ResetSide => 4f;
 
@@ -71,8 +77,17 @@ public sealed class EnemyTrigger : BoardTrigger
     }
 
     /// <summary>Recolours the label against the player's current level.</summary>
-    public void LevelControl() =>
-        SetLevelColor(GameManager.Of(Scene).PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor);
+    public void LevelControl()
+    {
+        var gm = GameManager.Of(Scene);
+        if (_showsWonFight)
+        {
+            if (gm.Failed) return;
+            _showsWonFight = false;
+            ShowLevel();
+        }
+        SetLevelColor(gm.PlayerLevelCount < EnemyLevel ? StrongerColor : BeatableColor);
+    }
 
     // Beside the colour, a shape says the same for players who cannot tell red from green.
     private void SetLevelColor(Color color)
@@ -107,8 +122,9 @@ public sealed class EnemyTrigger : BoardTrigger
     public void WinFight(int playerLevel)
     {
         EnemyLevel = Math.Max(1, EnemyLevel - playerLevel);
-        if (EnemyLevel <= playerLevel) SetLevelColor(BeatableColor);
-        ShowLevel();
+        // Until the failure is over the label keeps the level the fight was decided on, as the stronger one.
+        _showsWonFight = true;
+        SetLevelColor(StrongerColor);
         var anim = EnemyAnim;
         EnemyBody.TweenLocalRotate(new Vector3(0f, -90f, 0f), 1f).OnComplete(() => anim.Play(AnimationStates.Scream));
         Scene.Haptics.Failure();

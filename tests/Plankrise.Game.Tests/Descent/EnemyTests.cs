@@ -14,6 +14,7 @@ public class EnemyTests
         var (g, enemy) = BoardTests.OneBoard<EnemyTrigger>("EnemyBoard");
         enemy.WeakEnemy = true;
         enemy.EnemyLevel = enemyLevel;
+        enemy.EnemyLevelTMP.Text = "Lv " + enemyLevel;
         g.Gm.PlayerLevelCalculation(playerLevel - 1);
         return (g, enemy);
     }
@@ -145,8 +146,8 @@ public class EnemyTests
 
         Assert.True(enemy.HaveEnemy);
         Assert.Equal(3, enemy.EnemyLevel);
-        Assert.Equal("Lv 3", enemy.EnemyLevelTMP.Text);
-        // Beatable at 3 for a moment; the failure drops the player to 2 and the label turns red again.
+        // While the failure runs the label tells the fight it won: its level then, as the stronger one.
+        Assert.Equal("Lv 6", enemy.EnemyLevelTMP.Text);
         Assert.True(gm.Failed);
         Assert.Equal(2, gm.PlayerLevelCount);
         Assert.Equal(EnemyTrigger.StrongerColor, enemy.EnemyLevelTMP.Color);
@@ -156,16 +157,49 @@ public class EnemyTests
         g.Seconds(1.05f);
         Assert.Equal(1, g.PlaysOf("Enemy:Scream"));
         Assert.Equal(-90f, Yaw(enemy.EnemyBody), 1);
+
+        // Back on the board: the lowered level, still out of reach of the weakened player.
+        Assert.True(g.RunUntil(() => !gm.Failed, 300));
+        Assert.Equal("Lv 3", enemy.EnemyLevelTMP.Text);
+        Assert.Equal(EnemyTrigger.StrongerColor, enemy.EnemyLevelTMP.Color);
     }
 
     [Fact]
-    public void The_enemy_that_won_shows_green_when_its_lowered_level_is_within_reach()
+    public void A_boss_that_won_shows_the_fight_it_won_until_the_failure_is_over_then_its_lowered_level()
     {
-        var (g, enemy) = Facing(enemyLevel: 6, playerLevel: 3);
-        enemy.EnemyLevelTMP.Color = EnemyTrigger.StrongerColor;
-        enemy.WinFight(3);
+        // A boss of 37 beats a player of 35 and keeps 2 levels; the player drops to 34.
+        var (g, enemy) = Facing(enemyLevel: 37, playerLevel: 35);
+        var gm = g.Gm;
+        BoardTests.Touch(g);
+        g.Frames(2);
+        g.Seconds(0.65f);
+        Assert.Equal(2, enemy.EnemyLevel);
+        Assert.Equal(34, gm.PlayerLevelCount);
+
+        // Through the whole failure, and whatever level changes it brings, the winner is not shown as weaker.
+        for (int i = 0; i < 20 && gm.Failed; i++)
+        {
+            Assert.Equal("Lv 37", enemy.EnemyLevelTMP.Text);
+            Assert.Equal(EnemyTrigger.StrongerColor, enemy.EnemyLevelTMP.Color);
+            Assert.Equal(AccessibilitySettings.LoseBadge, enemy.EnemyLevelTMP.Badge);
+            gm.LevelControllerRun();
+            g.Seconds(0.1f);
+        }
+
+        Assert.True(g.RunUntil(() => !gm.Failed, 300));
+        Assert.Equal("Lv 2", enemy.EnemyLevelTMP.Text);
         Assert.Equal(EnemyTrigger.BeatableColor, enemy.EnemyLevelTMP.Color);
-        // Never below level 1.
+        Assert.Equal(AccessibilitySettings.WinBadge, enemy.EnemyLevelTMP.Badge);
+
+        // And so it is: the next fight on the same board goes to the player.
+        Assert.True(g.RunUntil(() => !enemy.HaveEnemy, 120));
+        Assert.Equal(35, gm.PlayerLevelCount);
+    }
+
+    [Fact]
+    public void An_enemy_that_wins_never_drops_below_level_one()
+    {
+        var (_, enemy) = Facing(enemyLevel: 2, playerLevel: 5);
         enemy.WinFight(5);
         Assert.Equal(1, enemy.EnemyLevel);
     }

@@ -104,6 +104,17 @@ internal sealed class MiniGame
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame - 1e-3f));
 
+    /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="frames"/> frames; whether it came to hold.</summary>
+    public bool RunUntil(Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (done()) return true;
+            Step();
+        }
+        return done();
+    }
+
     /// <summary>A press and release on the play area, then the frame in which the step happens.</summary>
     public void Tap()
     {
