@@ -21,6 +21,10 @@ public static class Program
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (args.Length > 0 && args[0] == "scan")
             return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
+        if (args.Length > 0 && args[0] == "reach")
+            return LateSave.Reach(args.Length > 1 ? int.Parse(args[1], inv) : LateSave.LateStage, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
+        if (args.Length > 0 && args[0] == "late")
+            return LateFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 30000, args.Length > 2 ? int.Parse(args[2], inv) : 3);
         if (args.Length > 0 && args[0] == "play")
             return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "fair")

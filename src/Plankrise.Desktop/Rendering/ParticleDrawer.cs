@@ -15,7 +15,7 @@ internal static class ParticleDrawer
 {
     public static void DrawWorld(Scene scene, in CameraView view)
     {
-        var effects = scene.Particles.Effects;
+        var effects = scene.Particles.Busy;
         for (int i = 0; i < effects.Count; i++)
         {
             var e = effects[i];
@@ -40,7 +40,7 @@ internal static class ParticleDrawer
 
     public static void DrawInterface(Scene scene)
     {
-        var effects = scene.Particles.Effects;
+        var effects = scene.Particles.Busy;
         var canvas = scene.Canvas;
         float scale = canvas.ScaleFactor;
         for (int i = 0; i < effects.Count; i++)

@@ -74,12 +74,13 @@ public sealed class SceneWalk
             if (go.Transform.Parent != null || go.IsDestroyed || !go.ActiveSelf) continue;
             Visit(go.Transform, Placement.Of(go.Transform));
         }
+        // The canvas keeps its drawing order between changes of the interface's hierarchy.
+        var order = scene.Canvas.DrawOrder();
+        for (int i = 0; i < order.Count; i++) _interface.Add(order[i]);
     }
 
     private void Visit(Engine.Transform t, in Placement at)
     {
-        // This walk goes in the canvas's drawing order, so it takes the interface's rectangles on its way.
-        if (UiCanvas.DrawnRect(t.GameObject) is { } rect) _interface.Add(rect);
         var components = t.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {

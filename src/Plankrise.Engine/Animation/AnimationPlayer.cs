@@ -5,7 +5,7 @@ namespace Plankrise.Engine;
 /// those at time 0 inside <see cref="Play"/>, the later ones in the animation phase of the frame whose
 /// scene time has gone that far past the play.
 /// </summary>
-public sealed class AnimationPlayer : Component
+public sealed class AnimationPlayer : Component, IBusyMember
 {
     private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
     private AnimationClip? _current;
@@ -17,8 +17,35 @@ public sealed class AnimationPlayer : Component
     private int _playId;
     private int _firing;
 
+    private string? _defaultState;
+
     /// <summary>The state played when the object starts, if any.</summary>
-    public string? DefaultState { get; set; }
+    public string? DefaultState
+    {
+        get => _defaultState;
+        set
+        {
+            _defaultState = value;
+            if (InScene) Scene.Animation.Wake(this);
+        }
+    }
+
+    internal long Joined;
+    long IBusyMember.JoinOrder => Joined;
+    bool IBusyMember.BusyListed { get; set; }
+    internal bool InScene;
+    /// <summary>Where the player is in the system's list of resting players, or -1.</summary>
+    internal int RestingAt = -1;
+
+    /// <summary>
+    /// When above 0, the player rests while its object is farther than this from the main camera, in world units: its
+    /// time stands still and no event fires until it comes back within range (it is looked at again within a few
+    /// dozen frames). For animations that are only looks, such as an idle loop, on objects the camera passes by.
+    /// </summary>
+    public float CullBeyond { get; set; }
+
+    /// <summary>Playing, or with a default state still to start.</summary>
+    internal bool HasWork => _current == null ? _defaultState != null : !_finished;
 
     public string CurrentState => _current?.Name ?? "";
 
@@ -49,6 +76,7 @@ public sealed class AnimationPlayer : Component
         _playedAt = Scene.TimeExact;
         _freshlyPlayed = true;
         _playId++;
+        if (InScene) Scene.Animation.Wake(this);
         Sample();
         StatePlayed?.Invoke(state);
         // A state played from one of its own events at time 0 would call itself for ever; its events
@@ -58,6 +86,7 @@ public sealed class AnimationPlayer : Component
 
     internal override void Registered() => Scene.Animation.Add(this);
     internal override void Unregistered() => Scene.Animation.Remove(this);
+    internal override void EnabledChanged() => Scene.Animation.Wake(this);
 
     internal void Advance(float dt)
     {
@@ -124,6 +153,6 @@ public sealed class AnimationPlayer : Component
 
     internal void StartDefault()
     {
-        if (_current == null && DefaultState != null) Play(DefaultState);
+        if (_current == null && _defaultState != null) Play(_defaultState);
     }
 }

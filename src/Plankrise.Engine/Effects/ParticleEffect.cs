@@ -48,7 +48,7 @@ public struct Particle
 }
 
 /// <summary>A particle effect on a scene object: play, stop, is-playing; simulated on the CPU in a fixed array.</summary>
-public sealed class ParticleEffect : Component
+public sealed class ParticleEffect : Component, IBusyMember
 {
     private Particle[] _particles = Array.Empty<Particle>();
 
@@ -58,6 +58,10 @@ public sealed class ParticleEffect : Component
     internal float EmitClock;
     internal float EmitCarry;
     internal int PlayCountInternal;
+    internal long Joined;
+    internal bool InScene;
+    long IBusyMember.JoinOrder => Joined;
+    bool IBusyMember.BusyListed { get; set; }
 
     /// <summary>Times <see cref="Play"/> was called (tests read it).</summary>
     public int PlayCount => PlayCountInternal;
@@ -81,6 +85,7 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         EmitClock = 0f;
         EmitCarry = 0f;
+        Scene.Particles.Wake(this);
         Scene.Particles.EmitBurst(this);
     }
 

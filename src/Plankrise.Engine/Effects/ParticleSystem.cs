@@ -2,18 +2,58 @@ using System.Numerics;
 
 namespace Plankrise.Engine;
 
-/// <summary>Simulates every particle effect once a frame; nothing is allocated per frame.</summary>
+/// <summary>
+/// Simulates the particle effects that are emitting or have particles in flight once a frame, in the order they
+/// joined the scene; an effect at rest is not visited until it plays again. Nothing is allocated per frame.
+/// </summary>
 public sealed class ParticleSystem
 {
     private readonly Scene _scene;
     private readonly List<ParticleEffect> _effects = new();
+    private readonly BusyList<ParticleEffect> _busy = new();
+    private long _joined;
+    private bool _effectsStale;
 
     internal ParticleSystem(Scene scene) => _scene = scene;
 
-    public IReadOnlyList<ParticleEffect> Effects => _effects;
+    /// <summary>Every effect in the scene, in the order added.</summary>
+    public IReadOnlyList<ParticleEffect> Effects
+    {
+        get
+        {
+            DropLeft();
+            return _effects;
+        }
+    }
 
-    internal void Add(ParticleEffect e) => _effects.Add(e);
-    internal void Remove(ParticleEffect e) => _effects.Remove(e);
+    // Effects that left are taken out together, so a trim of a thousand boards scans the list once.
+    private void DropLeft()
+    {
+        if (!_effectsStale) return;
+        _effectsStale = false;
+        _effects.RemoveAll(static e => !e.InScene);
+    }
+
+    /// <summary>The effects emitting or with particles in flight, in the order added: the ones to draw.</summary>
+    public IReadOnlyList<ParticleEffect> Busy => _busy.Items;
+
+    internal void Add(ParticleEffect e)
+    {
+        e.Joined = _joined++;
+        e.InScene = true;
+        _effects.Add(e);
+    }
+
+    internal void Remove(ParticleEffect e)
+    {
+        e.InScene = false;
+        _effectsStale = true;
+    }
+
+    internal void Wake(ParticleEffect e)
+    {
+        if (e.InScene) _busy.Wake(e);
+    }
 
     internal void EmitBurst(ParticleEffect e)
     {
@@ -72,37 +112,53 @@ public sealed class ParticleSystem
 
     internal void Update(float dt)
     {
-        for (int i = 0; i < _effects.Count; i++)
+        DropLeft();
+        var effects = _busy.Begin();
+        int count = effects.Count;
+        for (int i = 0; i < count; i++)
         {
-            var e = _effects[i];
-            var d = e.Description;
-            if (e.IsPlaying && d.Rate > 0f)
+            var e = effects[i];
+            if (!e.InScene)
             {
-                e.EmitClock += dt;
-                e.EmitCarry += d.Rate * dt;
-                if (e.EmitCarry >= 1f)
-                {
-                    var origin = Origin(e);
-                    while (e.EmitCarry >= 1f) { e.EmitCarry -= 1f; Emit(e, origin); }
-                }
-                if (d.EmitDuration > 0f && e.EmitClock >= d.EmitDuration) e.StopEmitting();
+                _busy.Drop(i);
+                continue;
             }
-            else if (e.IsPlaying && d.Rate <= 0f && e.LiveCount == 0) e.StopEmitting();
-            if (e.LiveCount == 0) continue;
-            var buf = e.Buffer;
-            float drag = MathF.Max(0f, 1f - d.Drag * dt);
-            int n = e.LiveCount;
-            for (int k = 0; k < n;)
-            {
-                ref var p = ref buf[k];
-                p.Age += dt;
-                if (p.Age >= p.Lifetime) { buf[k] = buf[--n]; continue; }
-                p.Velocity.Y -= d.Gravity * dt;
-                p.Velocity *= drag;
-                p.Position += p.Velocity * dt;
-                k++;
-            }
-            e.LiveCount = n;
+            Simulate(e, dt);
+            if (e.IsPlaying || e.LiveCount > 0) _busy.Keep(i);
+            else _busy.Drop(i);
         }
+        _busy.End(count);
+    }
+
+    private void Simulate(ParticleEffect e, float dt)
+    {
+        var d = e.Description;
+        if (e.IsPlaying && d.Rate > 0f)
+        {
+            e.EmitClock += dt;
+            e.EmitCarry += d.Rate * dt;
+            if (e.EmitCarry >= 1f)
+            {
+                var origin = Origin(e);
+                while (e.EmitCarry >= 1f) { e.EmitCarry -= 1f; Emit(e, origin); }
+            }
+            if (d.EmitDuration > 0f && e.EmitClock >= d.EmitDuration) e.StopEmitting();
+        }
+        else if (e.IsPlaying && d.Rate <= 0f && e.LiveCount == 0) e.StopEmitting();
+        if (e.LiveCount == 0) return;
+        var buf = e.Buffer;
+        float drag = MathF.Max(0f, 1f - d.Drag * dt);
+        int n = e.LiveCount;
+        for (int k = 0; k < n;)
+        {
+            ref var p = ref buf[k];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { buf[k] = buf[--n]; continue; }
+            p.Velocity.Y -= d.Gravity * dt;
+            p.Velocity *= drag;
+            p.Position += p.Velocity * dt;
+            k++;
+        }
+        e.LiveCount = n;
     }
 }

@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
         c.Id = _nextColliderId++;
         c.IsRegistered = true;
         _liveColliders++;
+        c.Transform.CountColliders(1);
         ColliderChanged(c);
     }
 
@@ -67,6 +68,7 @@ public sealed partial class PhysicsWorld
         // Its slot is given back at the next step, with the other changes.
         c.IsRegistered = false;
         _liveColliders--;
+        c.Transform.CountColliders(-1);
         ColliderChanged(c);
     }
 
@@ -187,7 +189,7 @@ public sealed partial class PhysicsWorld
                 if (components[i] is BoxCollider c && c.IsRegistered) ColliderChanged(c);
             var children = t.Children;
             for (int i = 0; i < children.Count; i++)
-                if (!children[i].MoveNoted) _walk.Add(children[i]);
+                if (!children[i].MoveNoted && children[i].CollidersBelow > 0) _walk.Add(children[i]);
         }
     }
 

@@ -6,9 +6,10 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    internal GameObject(Scene scene, string name)
+    internal GameObject(Scene scene, string name, long sequence)
     {
         Scene = scene;
+        Sequence = sequence;
         Name = name;
         Transform = new Transform(this);
     }
@@ -23,6 +24,15 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
 
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>The order the object joined its scene in (the scene's list of objects keeps it).</summary>
+    internal long Sequence { get; }
+
+    /// <summary>Interface rectangles on this object and below it; the canvas walks only where there are some.</summary>
+    internal int InterfaceRects;
+
+    /// <summary>Set while the canvas lists this object among the roots it draws.</summary>
+    internal bool InterfaceRootListed;
 
     /// <summary>True once the object has actually left the scene (end of the frame it was destroyed in).</summary>
     internal bool RemovedFromScene { get; set; }
@@ -46,6 +56,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var was = ActiveInHierarchy;
         _activeSelf = value;
+        if (InterfaceRects > 0) Scene.Canvas.OrderChanged();
         HierarchyActiveMayHaveChanged(was);
     }
 
@@ -61,6 +72,11 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
+        if (c is UiRect)
+        {
+            InterfaceRects++;
+            Scene.Canvas.RectsAttached(Transform, 1);
+        }
         Scene.OnComponentAdded(c);
         return c;
     }

@@ -27,6 +27,7 @@ public sealed class Scene
     private List<GameObject> _destroyBatch = new();
     private readonly List<Behaviour> _scratch = new();
     private int _instantiateDepth;
+    private long _nextSequence;
     private double _time;
     private double _physicsAccumulator;
     private bool _compactNeeded;
@@ -119,7 +120,7 @@ public sealed class Scene
     /// <summary>Makes an empty object, optionally under <paramref name="parent"/> (local placement zero).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        var go = new GameObject(this, name);
+        var go = new GameObject(this, name, _nextSequence++);
         _objects.Add(go);
         if (parent != null) go.Transform.SetParent(parent, keepWorld: false);
         return go;
@@ -145,6 +146,7 @@ public sealed class Scene
     public void Destroy(GameObject go)
     {
         if (go.IsDestroyed) return;
+        if (go.InterfaceRects > 0) Canvas.OrderChanged();
         MarkDestroyed(go);
         _pendingDestroy.Add(go);
     }

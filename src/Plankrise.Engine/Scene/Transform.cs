@@ -111,9 +111,14 @@ public sealed class Transform
         var before = World;
         var pos = before.Position; var rot = before.Rotation; var scale = before.Scale;
         var wasActive = GameObject.ActiveInHierarchy;
+        int rects = GameObject.InterfaceRects;
+        if (rects > 0 && Parent != null) GameObject.Scene.Canvas.RectsDetached(Parent, rects);
+        if (CollidersBelow > 0) Parent?.CountColliders(-CollidersBelow);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        if (rects > 0) GameObject.Scene.Canvas.RectsAttached(this, rects);
+        if (CollidersBelow > 0) parent?.CountColliders(CollidersBelow);
         Moved();
         if (keepWorld)
         {
@@ -125,7 +130,13 @@ public sealed class Transform
         GameObject.HierarchyActiveMayHaveChanged(wasActive);
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        // Children leave last first: look from the end.
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
+        if (child.GameObject.InterfaceRects > 0) GameObject.Scene.Canvas.RectsDetached(this, child.GameObject.InterfaceRects);
+    }
 
     /// <summary>
     /// Set while the physics world holds this transform in its list of moved ones: the colliders at and below
@@ -140,6 +151,16 @@ public sealed class Transform
     /// </summary>
     internal void Moved()
     {
-        if (!MoveNoted) GameObject.Scene.Physics.SubtreeChanged(this);
+        // A visual with no collider at or below it (an animated body, a turning gem) is none of the physics' business.
+        if (!MoveNoted && CollidersBelow > 0) GameObject.Scene.Physics.SubtreeChanged(this);
+    }
+
+    /// <summary>Colliders on this transform's object and below it, registered with the physics world.</summary>
+    internal int CollidersBelow;
+
+    /// <summary>Adds <paramref name="count"/> to the colliders counted here and at every transform above.</summary>
+    internal void CountColliders(int count)
+    {
+        for (var t = this; t != null; t = t.Parent) t.CollidersBelow += count;
     }
 }

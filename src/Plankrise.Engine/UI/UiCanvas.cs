@@ -14,6 +14,9 @@ public sealed class UiCanvas
 
     private readonly Scene _scene;
     private readonly List<UiRect> _order = new();
+    // Root objects with rectangles at or below them, in the order they joined the scene.
+    private readonly List<GameObject> _roots = new();
+    private bool _orderStale = true;
     private UiPlayArea? _pressedPlayArea;
 
     internal UiCanvas(Scene scene) => _scene = scene;
@@ -57,20 +60,35 @@ public sealed class UiCanvas
     /// <summary>
     /// Every interface rectangle on an active object, in drawing order: root objects in the scene's order, each
     /// one's active children after it, depth first, and from each object the rectangle <see cref="DrawnRect"/>
-    /// gives. A host that walks the hierarchy in that order anyway (to place meshes) takes each object's
-    /// <see cref="DrawnRect"/> on its way instead of walking it a second time.
+    /// gives. The order is kept between calls and made again only after the interface's part of the hierarchy
+    /// changed (a rectangle added, an object holding rectangles shown, hidden, moved to another parent or
+    /// destroyed), so a press or a drawn frame costs the interface's size, not the scene's: the tower's boards
+    /// hold no rectangles and are never visited. The list is valid until the next such change.
     /// </summary>
     public IReadOnlyList<UiRect> DrawOrder()
     {
+        if (_orderStale) MakeOrder();
+        return _order;
+    }
+
+    private void MakeOrder()
+    {
+        _orderStale = false;
         _order.Clear();
-        var objects = _scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < _roots.Count; i++)
         {
-            var go = objects[i];
-            if (go.Transform.Parent != null || go.IsDestroyed) continue;
+            var go = _roots[i];
+            // Roots that left, or now hang under another object, drop out; they are listed again if they come back.
+            if (go.IsDestroyed || go.Transform.Parent != null || go.InterfaceRects == 0)
+            {
+                go.InterfaceRootListed = false;
+                continue;
+            }
+            _roots[kept++] = go;
             Collect(go);
         }
-        return _order;
+        _roots.RemoveRange(kept, _roots.Count - kept);
     }
 
     private void Collect(GameObject go)
@@ -79,7 +97,42 @@ public sealed class UiCanvas
         var r = DrawnRect(go);
         if (r != null) _order.Add(r);
         var ch = go.Transform.Children;
-        for (int i = 0; i < ch.Count; i++) Collect(ch[i].GameObject);
+        for (int i = 0; i < ch.Count; i++)
+            if (ch[i].GameObject.InterfaceRects > 0) Collect(ch[i].GameObject);
+    }
+
+    /// <summary>Something the drawing order depends on changed; it is made again when next asked for.</summary>
+    internal void OrderChanged() => _orderStale = true;
+
+    /// <summary>
+    /// <paramref name="count"/> rectangles joined the hierarchy at <paramref name="at"/> (a rectangle added, or a
+    /// subtree holding them attached there): every object above counts them, and the root is listed.
+    /// </summary>
+    internal void RectsAttached(Transform at, int count)
+    {
+        var top = at;
+        for (var p = at.Parent; p != null; p = p.Parent)
+        {
+            p.GameObject.InterfaceRects += count;
+            top = p;
+        }
+        var root = top.GameObject;
+        if (!root.InterfaceRootListed)
+        {
+            root.InterfaceRootListed = true;
+            // Roots are drawn in the order their objects joined the scene.
+            int i = _roots.Count;
+            while (i > 0 && _roots[i - 1].Sequence > root.Sequence) i--;
+            _roots.Insert(i, root);
+        }
+        _orderStale = true;
+    }
+
+    /// <summary><paramref name="count"/> rectangles left the hierarchy below <paramref name="parent"/>.</summary>
+    internal void RectsDetached(Transform parent, int count)
+    {
+        for (var p = parent; p != null; p = p.Parent) p.GameObject.InterfaceRects -= count;
+        _orderStale = true;
     }
 
     /// <summary>The rectangle of <paramref name="go"/> the canvas draws and presses land on: its first one.</summary>

@@ -110,10 +110,19 @@ internal static class Animations
         return p;
     }
 
+    /// <summary>
+    /// How far from the camera, in world units, the looks of a board (an enemy's idle sway, a gem's turn) go on: some
+    /// four times what the view shows of the tower, so nothing on screen ever stands still. A late stage lays
+    /// batch after batch far ahead of the climb, and their idle loops would otherwise cost every frame.
+    /// </summary>
+    public const float LooksRange = 80f;
+
     /// <summary>An enemy's "Fight", "Die" and "Scream"; the fight and the scream rumble.</summary>
     public static AnimationPlayer Enemy(GameObject go, Transform visual, Action rumble)
     {
         var p = go.AddComponent<AnimationPlayer>();
+        // Fights and screams are played beside the character, well within range.
+        p.CullBeyond = LooksRange;
         p.Add(new AnimationClip(AnimationStates.Idle, 1.2f, loop: true).Track(n =>
         {
             float s = 0.05f * MathF.Sin(n * MathF.PI * 2f);

@@ -84,6 +84,7 @@ internal sealed class Boards
         bob.Add(new AnimationClip("Bob", 1.4f, loop: true).Track(n =>
             st.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, n * MathF.PI * 2f)));
         bob.DefaultState = "Bob";
+        bob.CullBeyond = Animations.LooksRange;
         t.LevelUpObj = star;
         root.AddComponent<InteractiveBoard>().Interactive = true;
         return root;

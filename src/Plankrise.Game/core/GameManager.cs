@@ -18,10 +18,13 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The one GameManager of <paramref name="scene"/>; behaviours pass their own scene.</summary>
     public static GameManager Of(Scene scene) => scene.Statics.Get<GameManager>()!;
 
+    // Every board listens; a broadcast list joins and leaves without copying the whole list each time.
+    private readonly Broadcast _levelController = new(), _resetController = new();
+
     /// <summary>Raised after every level change and at the player reset: enemies recolour their labels.</summary>
-    public event Action? LevelController;
+    public event Action? LevelController { add => _levelController.Add(value); remove => _levelController.Remove(value); }
     /// <summary>Raised at the player reset: every board goes back beside the tower.</summary>
-    public event Action? ResetController;
+    public event Action? ResetController { add => _resetController.Add(value); remove => _resetController.Remove(value); }
 
     public int SelectedItemID;
     public int WallPointCount;
@@ -131,22 +134,22 @@ public sealed partial class GameManager : Behaviour
         PlayerLevelTMPAnim.Play(AnimationStates.LevelUp);
     }
 
-    public void LevelControllerRun() => LevelController?.Invoke();
+    public void LevelControllerRun() => _levelController.Invoke();
 
-    public void ResetControllerRun() => ResetController?.Invoke();
+    public void ResetControllerRun() => _resetController.Invoke();
 
     /// <summary>Handlers <see cref="LevelController"/> calls now: one for each enemy board in the scene, none left by a destroyed one.</summary>
-    public int LevelControllerSubscriberCount => LevelController?.GetInvocationList().Length ?? 0;
+    public int LevelControllerSubscriberCount => _levelController.Count;
 
     /// <summary>Handlers <see cref="ResetController"/> calls now: one for each board in the scene.</summary>
-    public int ResetControllerSubscriberCount => ResetController?.GetInvocationList().Length ?? 0;
+    public int ResetControllerSubscriberCount => _resetController.Count;
 
     /// <summary>The objects whose handlers the two broadcasts call, in call order (for long-play checks; allocates).</summary>
     public List<object?> BroadcastListeners()
     {
         var all = new List<object?>();
-        if (LevelController != null) foreach (var d in LevelController.GetInvocationList()) all.Add(d.Target);
-        if (ResetController != null) foreach (var d in ResetController.GetInvocationList()) all.Add(d.Target);
+        _levelController.Targets(all);
+        _resetController.Targets(all);
         return all;
     }
 

@@ -147,9 +147,20 @@ public class AnimationAndParticleTests
         Assert.Equal(0, fx.LiveCount);
         Assert.False(fx.IsPlaying);
 
+        // At rest the effect is not visited; played again, its new particles fly and die like the first ones.
+        Assert.Empty(go.Scene.Particles.Busy);
         fx.Play();
         Assert.Equal(12, fx.LiveCount);
         Assert.Equal(2, fx.PlayCount);
+        Assert.Equal(new[] { fx }, go.Scene.Particles.Busy);
+        host.Frames(10);
+        Assert.All(fx.Live.ToArray(), p => Assert.NotEqual(5f, p.Position.Y));
+        host.Seconds(0.7f);
+        Assert.Equal(0, fx.LiveCount);
+
+        go.Scene.Destroy(go);
+        host.Frame();
+        Assert.DoesNotContain(fx, go.Scene.Particles.Effects);
     }
 
     [Fact]
@@ -185,5 +196,76 @@ public class AnimationAndParticleTests
         fx.Play();
 
         foreach (var p in fx.Live) Assert.Equal(new Vector3(880f, 1770f, 0f), p.Position);
+    }
+
+    [Fact]
+    public void A_finished_state_played_again_runs_and_fires_again_and_a_hidden_loop_goes_on_where_it_stopped()
+    {
+        var (scene, host, go) = Make();
+        var hits = new List<long>();
+        var anim = go.AddComponent<AnimationPlayer>();
+        anim.Add(new AnimationClip("Boing", 0.25f).Event(0.1f, () => hits.Add(scene.FrameCount)));
+        anim.Add(new AnimationClip("Sway", 1f, loop: true));
+        anim.Play("Boing");
+        host.Seconds(1f);
+        Assert.False(anim.IsPlaying);
+        Assert.Equal(0, scene.Animation.BusyCount);
+
+        anim.Play("Boing");
+        long played = scene.FrameCount;
+        host.Seconds(1f);
+        Assert.Equal(2, hits.Count);
+        Assert.Equal(played + 6, hits[1]);
+
+        anim.Play("Sway");
+        host.Seconds(0.5f);
+        float at = anim.StateTime;
+        go.SetActive(false);
+        host.Seconds(0.2f);
+        Assert.Equal(at, anim.StateTime);
+        Assert.Equal(0, scene.Animation.BusyCount);
+        go.SetActive(true);
+        host.Frames(6);
+        Assert.Equal(at + 0.1f, anim.StateTime, 3);
+    }
+
+    [Fact]
+    public void A_culled_loop_rests_far_from_the_camera_and_goes_on_when_it_comes_back_within_range()
+    {
+        var (scene, host, go) = Make();
+        var eye = scene.CreateObject("Camera");
+        scene.Render.MainCamera = eye.AddComponent<Camera>();
+        int samples = 0;
+        var anim = go.AddComponent<AnimationPlayer>();
+        anim.Add(new AnimationClip("Idle", 1f, loop: true).Track(_ => samples++));
+        anim.DefaultState = "Idle";
+        anim.CullBeyond = 50f;
+        // Many far players, so the resting ones are looked at a few at a time.
+        for (int i = 0; i < 100; i++)
+        {
+            var other = scene.CreateObject("far" + i);
+            other.Transform.Position = new Vector3(0, 500, 0);
+            var p = other.AddComponent<AnimationPlayer>();
+            p.Add(new AnimationClip("Idle", 1f, loop: true));
+            p.DefaultState = "Idle";
+            p.CullBeyond = 50f;
+        }
+        go.Transform.Position = new Vector3(0, 200, 0);
+        host.Frames(3);
+        Assert.Equal(101, scene.Animation.RestingCount);
+        int before = samples;
+        host.Seconds(1f);
+        Assert.Equal(before, samples);
+
+        go.Transform.Position = new Vector3(0, 20, 0);
+        host.Seconds(1f);
+        Assert.True(samples > before + 20, "the loop plays again within range");
+        Assert.Equal(100, scene.Animation.RestingCount);
+
+        // Without a camera nothing rests.
+        scene.Render.MainCamera = null;
+        host.Frames(2);
+        Assert.Equal(0, scene.Animation.RestingCount);
+        Assert.Equal(101, scene.Animation.BusyCount);
     }
 }

@@ -13,6 +13,8 @@ public class ChangedColliderTests
     {
         "board tweened", "board dropped by a tween", "parent tweened", "grandparent tweened", "parent turned by a tween", "parent scaled by a tween",
         "board moved by code", "parent moved by code", "parent's angles set", "board re-parented",
+        // A transform with no collider below it is left out of the physics' notes: these gain one after moving.
+        "rig moved bare, then given the board", "rig's only board destroyed, then a new one hung under it",
     };
 
     [Theory]
@@ -95,6 +97,27 @@ public class ChangedColliderTests
             {
                 var board = f.Box("board", new Vector3(10, 0, 0), one);
                 return (board, () => board.Transform.Position = Vector3.Zero, () => board.Transform.Position = new Vector3(10, 0, 0));
+            }
+            case "rig moved bare, then given the board":
+            {
+                var rig = f.Scene.CreateObject("rig");
+                rig.Transform.Position = new Vector3(3, 0, 0);
+                rig.Transform.Position = new Vector3(10, 0, 0);
+                var board = f.Box("board", Vector3.Zero, one);
+                board.Transform.SetParent(rig.Transform, keepWorld: false);
+                return (board, () => rig.Transform.LocalPosition = Vector3.Zero, () => rig.Transform.LocalPosition = new Vector3(10, 0, 0));
+            }
+            case "rig's only board destroyed, then a new one hung under it":
+            {
+                var rig = f.Scene.CreateObject("rig");
+                rig.Transform.Position = new Vector3(10, 0, 0);
+                f.Scene.Destroy(f.Box("old", Vector3.Zero, one, parent: rig.Transform));
+                f.Steps(1);
+                rig.Transform.Position = new Vector3(12, 0, 0);
+                f.Steps(1);
+                rig.Transform.Position = new Vector3(10, 0, 0);
+                var board = f.Box("board", Vector3.Zero, one, parent: rig.Transform);
+                return (board, () => rig.Transform.TweenMove(Vector3.Zero, 0.1f), () => rig.Transform.TweenMove(new Vector3(10, 0, 0), 0.1f));
             }
             case "board re-parented":
             {
