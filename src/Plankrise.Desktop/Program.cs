@@ -37,6 +37,11 @@ public static class Program
 
         string folder;
         try { folder = DataFolder.Resolve(options.DataDir); }
+        catch (DataFolderException e)
+        {
+            stderr.WriteLine($"plankrise: {e.Message}");
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"plankrise: cannot use the data folder: {e.Message}");
@@ -45,9 +50,10 @@ public static class Program
 
         var log = new GameLog();
         // One copy at a time writes a data folder; a second one plays from what is there and writes nothing.
-        using var folderLock = DataFolderLock.TryAcquire(folder, out bool folderInUse);
+        using var folderLock = DataFolderLock.TryAcquire(folder, out bool folderInUse, out var lockProblem, out var lockNote);
         using var logFile = LogFile.Attach(log, folder, stderr, toFile: !folderInUse);
-        if (folderInUse) log.Warn($"plankrise: the data folder {folder} is in use by another copy of the game; this copy plays without saving anything");
+        if (lockNote != null) log.Warn(lockNote);
+        if (folderInUse) log.Warn($"plankrise: the data folder {folder} {lockProblem}; this copy plays without saving anything");
         DesktopServices desktop;
         try { desktop = DesktopServices.Create(options, folder, log, folderInUse); }
         catch (RemoteConfigException e)

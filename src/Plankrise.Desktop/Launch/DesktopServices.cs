@@ -35,7 +35,7 @@ public sealed class DesktopServices
     {
         var remote = RemoteConfigLoader.Load(dataFolder, options.RemoteConfigFile, options.RemoteConfigUrl, log, RemoteKeys.All);
         ulong seed = options.Seed ?? SeedFromClock();
-        var store = new FileStore(dataFolder, log, readOnly: folderInUse);
+        var store = new FileStore(dataFolder, log, readOnly: folderInUse, keys: StoreKeys.All);
         var preferences = new FileStore(dataFolder, log, fileName: PreferencesFileName, readOnly: folderInUse);
         var haptics = new ScreenPulseHaptics();
         var services = new SceneServices

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Plankrise.Engine;
 
 /// <summary>
@@ -42,33 +40,20 @@ public static class BoundedFile
             if ((attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0) throw new IOException("it is not a regular file");
             return;
         }
-        int mode;
-        try
+        switch (UnixFile.Examine(path, followLinks: true))
         {
-            var status = new byte[512];
-            if (Native.Stat(path, status) != 0)
-            {
-                if (!File.Exists(path) && !Directory.Exists(path)) throw new FileNotFoundException($"Could not find file '{path}'.", path);
-                throw new IOException("it cannot be examined");
-            }
-            mode = BitConverter.ToInt32(status, 4);
+            case null:
+                // A runtime without the call: fall back to what the managed API can tell.
+                if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
+                return;
+            case UnixFile.Kind.Missing:
+                throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            case UnixFile.Kind.Folder:
+                throw new IOException("it is a folder, not a file");
+            case UnixFile.Kind.Regular:
+                return;
+            default:
+                throw new IOException("it is not a regular file (a pipe, a device or a socket)");
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A runtime without the call: fall back to what the managed API can tell.
-            if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
-            return;
-        }
-        const int TypeMask = 0xF000, Regular = 0x8000, Folder = 0x4000;
-        if ((mode & TypeMask) == Folder) throw new IOException("it is a folder, not a file");
-        if ((mode & TypeMask) != Regular) throw new IOException("it is not a regular file (a pipe, a device or a socket)");
-    }
-
-    private static class Native
-    {
-        // The runtime's own portable stat: the file's mode is the second 32-bit field of its status record on every
-        // Unix the runtime supports, whatever the C library's layout. The record is far smaller than this buffer.
-        [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", SetLastError = true)]
-        public static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] status);
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Plankrise.Engine;
 
 /// <summary>
@@ -17,34 +20,129 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the lock on <paramref name="folder"/>, or returns null when another copy holds it. A folder where the lock
     /// file cannot be made at all (read-only, full) is not "in use": the caller goes on, and saving reports its own failures.
     /// </summary>
-    public static DataFolderLock? TryAcquire(string folder, out bool inUse)
+    public static DataFolderLock? TryAcquire(string folder, out bool inUse) => TryAcquire(folder, out inUse, out _, out _);
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out bool)"/>. A lock file that exists but cannot be taken (held by another copy,
+    /// or one this copy may not open) means "in use", and <paramref name="why"/> says which, as the end of a sentence
+    /// about the folder. Something other than a file in the lock's place (a folder, a link, a pipe) is moved aside first,
+    /// so the lock never writes through a link; <paramref name="note"/> says so, for the log.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out bool inUse, out string? why, out string? note)
     {
         inUse = false;
+        why = null;
+        note = null;
         var path = Path.Combine(folder, FileName);
+        // Twice at most: once more after moving something aside (or after losing a race to create the file).
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var kind = Examine(path);
+            if (kind is UnixFile.Kind.Folder or UnixFile.Kind.Link or UnixFile.Kind.Other)
+            {
+                var kept = FileStore.DamagedName(path, DateTime.UtcNow);
+                try
+                {
+                    if (kind == UnixFile.Kind.Folder) Directory.Move(path, kept);
+                    else File.Move(path, kept);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    inUse = true;
+                    why = $"has something other than a lock file at {path} that cannot be moved aside ({e.Message})";
+                    return null;
+                }
+                note = $"{path} was {Describe(kind)}, not a lock file; kept it as {kept} and made a new lock.";
+                continue;
+            }
+
+            bool missing = kind == UnixFile.Kind.Missing;
+            FileStream? file;
+            try { file = Open(path, create: missing); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (missing && Examine(path) != UnixFile.Kind.Missing) continue; // something appeared meanwhile: look again
+                if (missing) return null;                   // no lock can be made here: a read-only or full folder
+                inUse = true;
+                why = $"has a lock file {path} this copy cannot open ({e.Message}); if no other copy runs, remove that file";
+                return null;
+            }
+            if (file == null)
+            {
+                inUse = true;
+                why = "is in use by another copy of the game";
+                return null;
+            }
+            WriteOwner(file);
+            return new DataFolderLock(file);
+        }
+        inUse = true;
+        why = $"has a lock file {path} that keeps changing";
+        return null;
+    }
+
+    private static UnixFile.Kind Examine(string path)
+    {
+        if (UnixFile.Examine(path, followLinks: false) is { } kind) return kind;
+        // Windows, or a runtime without the call: what the managed API can tell.
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return UnixFile.Kind.Link;
+        if (Directory.Exists(path)) return UnixFile.Kind.Folder;
+        return info.Exists ? UnixFile.Kind.Regular : UnixFile.Kind.Missing;
+    }
+
+    /// <summary>
+    /// Opens and locks the lock file (made new when <paramref name="create"/>); null when another copy holds the lock.
+    /// Throws when the file cannot be opened at all.
+    /// </summary>
+    private static FileStream? Open(string path, bool create)
+    {
+        var handle = UnixFile.OpenNoFollow(path, create, out bool supported, out var error);
+        if (supported)
+        {
+            if (handle == null) throw new IOException(error);
+            // A pipe or a device swapped in since it was looked at is no lock either.
+            if (UnixFile.Examine(handle) is not (UnixFile.Kind.Regular or null))
+            {
+                handle.Dispose();
+                throw new IOException("it is not a regular file");
+            }
+            if (!UnixFile.TryLockExclusive(handle))
+            {
+                handle.Dispose();
+                return null;
+            }
+            return new FileStream(handle, FileAccess.ReadWrite, 1);
+        }
         try
         {
             // FileShare.None is an exclusive lock on the open file, across processes, on every system .NET runs on.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
-            try
-            {
-                file.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-                file.Write(pid);
-                file.Flush();
-            }
-            catch (IOException) { /* a full disk: the lock holds without the note of who holds it */ }
-            return new DataFolderLock(file);
+            return new FileStream(path, create ? FileMode.CreateNew : FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (!create)
         {
-            inUse = true;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
+            return null; // held open by another copy
         }
     }
+
+    /// <summary>Notes who holds the lock, for a person looking at the folder.</summary>
+    private static void WriteOwner(FileStream file)
+    {
+        try
+        {
+            file.SetLength(0);
+            file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
+            file.Flush();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException) { /* a full disk: the lock holds without the note of who holds it */ }
+    }
+
+    private static string Describe(UnixFile.Kind kind) => kind switch
+    {
+        UnixFile.Kind.Folder => "a folder",
+        UnixFile.Kind.Link => "a link",
+        _ => "a pipe, a device or a socket",
+    };
 
     public void Dispose() => _file.Dispose();
 }

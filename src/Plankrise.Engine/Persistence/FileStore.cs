@@ -13,6 +13,13 @@ public sealed class FileStore : MemoryStore
     public const string BackupSuffix = ".bak";
     public const string DamagedSuffix = ".damaged-";
 
+    /// <summary>
+    /// Keys outside the store's table (all keys, for a store without one) are kept, written back as found, up to this many
+    /// and with names up to <see cref="MaxOtherKeyLength"/> characters: enough for a newer version's keys, and a bound
+    /// that keeps every save written far below the size the game reads (<see cref="BoundedFile.DefaultLimit"/>).
+    /// </summary>
+    public const int MaxOtherKeys = 256, MaxOtherKeyLength = 128;
+
     /// <summary>A failing disk is tried again no sooner than this, so a full disk does not cost a write attempt every frame.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
 
@@ -20,6 +27,7 @@ public sealed class FileStore : MemoryStore
     private readonly GameLog _log;
     private readonly Func<DateTime> _utcNow;
     private readonly string _writeFailureKey;
+    private readonly IReadOnlyList<StoreKey>? _keys;
     private bool _dirty;
     private bool _failing;
     private DateTime _nextAttempt;
@@ -29,12 +37,15 @@ public sealed class FileStore : MemoryStore
     /// <param name="fileName">The file's name in the folder: the save by default, or another store kept beside it.</param>
     /// <param name="readOnly">Read the save but never write to the folder (not even to move a damaged file aside):
     /// for a copy of the game that finds the folder in use by another.</param>
-    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null, string fileName = FileName, bool readOnly = false)
-        : this(folder, log, utcNow, PhysicalFileSystem.Instance, fileName, readOnly) { }
+    /// <param name="keys">The keys every file the game wrote holds (it seeds them all at once): a file holding fewer than half
+    /// of them is damaged, like a file that is no JSON. None for a store that may hold any keys.</param>
+    public FileStore(string folder, GameLog log, Func<DateTime>? utcNow = null, string fileName = FileName, bool readOnly = false, IReadOnlyList<StoreKey>? keys = null)
+        : this(folder, log, utcNow, PhysicalFileSystem.Instance, fileName, readOnly, keys) { }
 
-    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files, string fileName = FileName, bool readOnly = false)
+    internal FileStore(string folder, GameLog log, Func<DateTime>? utcNow, IFileSystem files, string fileName = FileName, bool readOnly = false, IReadOnlyList<StoreKey>? keys = null)
     {
         ReadOnly = readOnly;
+        _keys = keys;
         _files = files;
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -81,7 +92,10 @@ public sealed class FileStore : MemoryStore
     {
         try
         {
-            AtomicFile.Write(_files, FilePath, StoreDocument.Write(Values), BackupPath);
+            var document = StoreDocument.Write(Values);
+            // Never leave a file the next start would refuse: the bounds on what is kept make this unreachable in play.
+            if (document.Length > BoundedFile.DefaultLimit) throw new IOException($"the save would be larger than {BoundedFile.DefaultLimit >> 20} MB");
+            AtomicFile.Write(_files, FilePath, document, BackupPath, _log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,9 +167,39 @@ public sealed class FileStore : MemoryStore
             problem = "is damaged: " + reason;
             return false;
         }
+        if (_keys != null)
+        {
+            int held = 0;
+            foreach (var key in _keys) if (values.ContainsKey(key.Name)) held++;
+            // The game writes all its keys from its first save on; a file with most of them gone lost them on the way.
+            if (held * 2 < _keys.Count)
+            {
+                problem = $"is damaged: it holds only {held} of the {_keys.Count} keys the game always writes";
+                return false;
+            }
+        }
         Values.Clear();
-        foreach (var (key, value) in values) Values[key] = value;
+        int others = 0, left = 0;
+        foreach (var (key, value) in values)
+        {
+            if (IsTableKey(key)) Values[key] = value;
+            else if (key.Length <= MaxOtherKeyLength && others < MaxOtherKeys)
+            {
+                Values[key] = value;
+                others++;
+            }
+            else left++;
+        }
+        if (left > 0)
+            _log.Warn($"{Path.GetFileName(path)}: left out {left} keys the game does not use (it keeps at most {MaxOtherKeys} of them, with names of at most {MaxOtherKeyLength} characters).");
         return true;
+    }
+
+    private bool IsTableKey(string name)
+    {
+        if (_keys == null) return false;
+        foreach (var key in _keys) if (key.Name == name) return true;
+        return false;
     }
 
     /// <summary>The dated name a damaged file at <paramref name="path"/> is kept under.</summary>

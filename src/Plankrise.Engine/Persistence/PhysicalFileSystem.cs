@@ -11,7 +11,7 @@ internal sealed class PhysicalFileSystem : IFileSystem
 
     public void WriteDurably(string path, byte[] data)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         stream.Write(data, 0, data.Length);
         // Without this the rename can reach the disk before the bytes do, and a power cut leaves an empty save.
         stream.Flush(flushToDisk: true);

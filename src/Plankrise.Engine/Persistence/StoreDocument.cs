@@ -51,8 +51,10 @@ internal static class StoreDocument
         if (Array.TrueForAll(data, b => b == 0)) { problem = "the file holds only zero bytes"; return false; }
 
         JsonDocument document;
-        try { document = JsonDocument.Parse(data); }
+        // The game never writes a key twice: a second "values" block (or a repeated key) is damage, not a newer value.
+        try { document = JsonDocument.Parse(data, new JsonDocumentOptions { AllowDuplicateProperties = false }); }
         catch (JsonException e) { problem = "the file is not whole JSON (" + e.Message + ")"; return false; }
+        catch (InvalidOperationException e) { problem = "a key is not valid text (" + e.Message + ")"; return false; }
 
         using (document)
         {

@@ -23,7 +23,7 @@ internal static class AnalyticsConsent
                 && value.ValueKind is JsonValueKind.True or JsonValueKind.False)
                 return value.GetBoolean();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException) { }
         log.Warn($"{path} could not be read; analytics stay off until the player switches them on.");
         return false;
     }

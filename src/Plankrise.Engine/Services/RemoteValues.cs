@@ -29,6 +29,11 @@ internal static class RemoteValues
                 problem = "it is not a JSON object of key to number";
                 return false;
             }
+            if (!KeysAreText(document.RootElement))
+            {
+                problem = "a key is not valid text (half of a UTF-16 surrogate pair)";
+                return false;
+            }
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.Number
@@ -44,6 +49,17 @@ internal static class RemoteValues
         }
         problem = "";
         return true;
+    }
+
+    /// <summary>False when a key of the object is an escape no string can hold (a lone surrogate), which reading its name would throw on.</summary>
+    private static bool KeysAreText(JsonElement root)
+    {
+        try
+        {
+            foreach (var entry in root.EnumerateObject()) _ = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException) { return false; }
     }
 
     public static byte[] Write(IReadOnlyDictionary<string, double> values)

@@ -9,10 +9,11 @@ internal static class ChildProgram
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
     /// <summary>Runs the program with <paramref name="args"/>; kills it when it has not ended within <paramref name="timeout"/>.</summary>
-    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IEnumerable<string> args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
+            WorkingDirectory = workingDirectory ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,

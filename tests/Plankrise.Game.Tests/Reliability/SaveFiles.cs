@@ -69,7 +69,7 @@ internal static class SaveFiles
         var log = new GameLog();
         var warnings = new List<string>();
         log.AddSink(line => { if (line.Contains(" warn: ", StringComparison.Ordinal)) lock (warnings) warnings.Add(line); });
-        return (new FileStore(folder, log), warnings);
+        return (new FileStore(folder, log, keys: StoreKeys.All), warnings);
     }
 
     public static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
