@@ -43,6 +43,20 @@ internal static class DesktopWindow
         return IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
     }
 
+    /// <summary>Makes the window <paramref name="width"/> by <paramref name="height"/> pixels, centred on its monitor, at once.</summary>
+    public static void Resize(int width, int height)
+    {
+        SetWindowSize(width, height);
+        int monitor = GetCurrentMonitor();
+        SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - height) / 2));
+        // The new size reaches the render size once the window system has answered.
+        for (int i = 0; i < 20 && (GetRenderWidth() != width || GetRenderHeight() != height); i++)
+        {
+            PollInputEvents();
+            Thread.Sleep(5);
+        }
+    }
+
     public static void ToggleFullscreen() => ToggleBorderlessWindowed();
 
     /// <summary>Whether the window is in borderless fullscreen now.</summary>

@@ -66,6 +66,19 @@ internal sealed class InspectorOverlay
         return mine;
     }
 
+    /// <summary>The open panel's box in window pixels (what it hides of the game), or null while shut.</summary>
+    public (float X, float Y, float W, float H)? PanelPixels
+    {
+        get
+        {
+            if (!IsOpen) return null;
+            float s = _scene.Canvas.ScaleFactor;
+            var size = _scene.Canvas.Size;
+            float w = MathF.Min(size.X - 2f * Inspector.Inset, Inspector.MaxWidth);
+            return (Inspector.Inset * s, (size.Y - Inspector.PanelHeight - Inspector.Inset) * s, w * s, Inspector.PanelHeight * s);
+        }
+    }
+
     /// <summary>Whether the game runs this frame (the inspector may hold it, or let one step through).</summary>
     public bool GameMayStep() => _inspector?.GameMayStep() ?? true;
 

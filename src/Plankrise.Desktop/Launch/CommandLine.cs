@@ -38,6 +38,7 @@ public static class CommandLine
         public string? DataDir, RemoteConfigFile, RemoteConfigUrl, ScreenshotPath, DumpLayoutPath;
         public ulong? Seed;
         public int? Frames;
+        public (int Width, int Height)? Size;
         public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help;
         public bool Inspect;
         public readonly List<(int, Vector2)> Clicks = new();
@@ -77,6 +78,10 @@ public static class CommandLine
                 ? Set(() => d.Clicks.Add(click))
                 : $"--click needs FRAME:X,Y (a frame number and a point of the 1080 x 1920 interface), not '{v}'")
         { Repeatable = true },
+        new("--size", "WxH", "open the window at W x H pixels (pictures of other window shapes)", (d, v) =>
+            TryParseSize(v, out var size)
+                ? Set(() => d.Size = size)
+                : $"--size needs WxH, two whole numbers of pixels from {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight} to 8192x8192 (\"1280x720\"), not '{v}'"),
         new("--inspect", null, "open the inspector (F12) from the start", (d, _) => Set(() => d.Inspect = true)),
         new("--help", null, "show this text", (d, _) => Set(() => d.Help = true)) { Alias = "-h" },
     };
@@ -159,6 +164,8 @@ public static class CommandLine
         }
 
         if (draft.Windowed && draft.Fullscreen) return Fail("--windowed and --fullscreen cannot both be given");
+        if (draft.Size != null && draft.Fullscreen) return Fail("--size and --fullscreen cannot both be given");
+        if (draft.Size != null && draft.Headless) return Fail("--headless has no window, so it cannot take a --size");
         if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
         if (draft.Headless && draft.Inspect) return Fail("--headless draws nothing, so it cannot show the --inspect panel");
         if (draft.Headless && draft.Frames == null && !draft.Help) return Fail("--headless needs --frames N");
@@ -184,7 +191,20 @@ public static class CommandLine
             ShowHelp = draft.Help,
             Inspect = draft.Inspect,
             Clicks = draft.Clicks,
+            Size = draft.Size,
         }, null);
+    }
+
+    private static bool TryParseSize(string text, out (int, int) size)
+    {
+        size = default;
+        int x = text.IndexOf('x');
+        if (x <= 0) return false;
+        var inv = CultureInfo.InvariantCulture;
+        if (!int.TryParse(text[..x], NumberStyles.None, inv, out int w) || !int.TryParse(text[(x + 1)..], NumberStyles.None, inv, out int h)) return false;
+        if (w < DesktopWindow.MinWidth || h < DesktopWindow.MinHeight || w > 8192 || h > 8192) return false;
+        size = (w, h);
+        return true;
     }
 
     private static bool TryParseClick(string text, out (int, Vector2) click)

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>Open the inspector at launch (F12 opens and shuts it).</summary>
     public bool Inspect { get; init; }
 
+    /// <summary>--size: the window's size in pixels for this run, kept out of the preferences; null for the usual size.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     /// <summary>Scripted clicks: on frame N, a click at a point of the 1080 x 1920 interface, measured from its top left (for screenshots of menus).</summary>
     public IReadOnlyList<(int Frame, System.Numerics.Vector2 Point)> Clicks { get; init; } = Array.Empty<(int, System.Numerics.Vector2)>();
 }

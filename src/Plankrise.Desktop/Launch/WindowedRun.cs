@@ -64,10 +64,12 @@ internal sealed class WindowedRun
         _desktop = desktop;
         _log = log;
         _picture = options.ScreenshotPath != null || options.DumpLayoutPath != null;
-        // Pictures are made at the default size every time; a played window comes back as it was left.
-        _windowMemory = _picture ? null : new WindowMemory(desktop.Preferences);
+        // Pictures are made at the default size (or --size) every time; a played window comes back as it was left,
+        // and a window of a size given for one run is not kept for the next.
+        _windowMemory = _picture || options.Size != null ? null : new WindowMemory(desktop.Preferences);
         bool leftFullscreen = _windowMemory?.Restore(log) ?? false;
-        if (options.Fullscreen || (leftFullscreen && !options.Windowed)) DesktopWindow.ToggleFullscreen();
+        if (options.Size is { } size) DesktopWindow.Resize(size.Width, size.Height);
+        else if (options.Fullscreen || (leftFullscreen && !options.Windowed)) DesktopWindow.ToggleFullscreen();
 
         _width = GetRenderWidth();
         _height = GetRenderHeight();
@@ -159,7 +161,12 @@ internal sealed class WindowedRun
         // The picture is read before the frame is presented.
         if (last && _options.ScreenshotPath != null && !Screenshot.Save(_options.ScreenshotPath!, _log)) _exitCode = 1;
         EndDrawing();
-        if (last && _options.DumpLayoutPath != null && !LayoutJson.Save(_drawer.Layout, _options.DumpLayoutPath, _log)) _exitCode = 1;
+        if (last && _options.DumpLayoutPath != null)
+        {
+            // What the inspector's panel hides is not on the picture either.
+            if (_inspector.PanelPixels is { } panel) _drawer.Layout.Cover(panel.X, panel.Y, panel.W, panel.H);
+            if (!LayoutJson.Save(_drawer.Layout, _options.DumpLayoutPath, _log)) _exitCode = 1;
+        }
         _stats.EndFrame(drawStarted);
         return last;
     }

@@ -1,8 +1,13 @@
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// What a player would call a collision in a frame's texts: two texts that show over each other, an icon of the
-/// interface over a text it does not belong to, an interface text cut by the window's edge, a text too small to read, two texts stacked in one button with no air between them. Each problem is one line naming the texts and the pixels.
+/// What a player would call a collision in a frame: two texts that show over each other, an icon of the interface
+/// over a text it does not belong to, an interface text cut by the window's edge, a text too small to read, two texts
+/// stacked in one button with no air between them; two pieces of the interface (pills, buttons, icons, hint cards,
+/// banners) over each other, a piece over a text it does not hold, a coin in flight over a text drawn under it; a
+/// piece or a text over the character (but for the interface while the character rolls through a sell, see
+/// <see cref="TextLayout.CharacterRolling"/>). What a backdrop dims is not held against what is drawn over it. Each
+/// problem is one line naming what collides and the pixels.
 /// </summary>
 public static class LayoutCheck
 {
@@ -23,6 +28,8 @@ public static class LayoutCheck
         {
             var a = texts[i];
             if (!a.Visible || (skip != null && skip(a))) continue;
+            if (!a.Behind && layout.Character is { } body && !layout.CharacterBehind && (a.Layer == TextLayer.World || !layout.CharacterRolling) && Overlap(a.X, a.Y, a.W, a.H, body.X, body.Y, body.W, body.H, out float cx, out float cy))
+                problems.Add($"{Name(a)} at {Box(a)} is over the character at {Box(body)} by {cx:0.#} x {cy:0.#} px");
             if (a.Pixels + 0.01f < readable)
                 problems.Add($"{Name(a)} is {a.Pixels:0.#} px tall, under the readable {readable:0.#} px");
             if (a.Layer == TextLayer.Interface && (a.X < -Tolerance || a.Y < -Tolerance || a.Right > w + Tolerance || a.Bottom > h + Tolerance))
@@ -30,7 +37,7 @@ public static class LayoutCheck
             for (int j = i + 1; j < texts.Count; j++)
             {
                 var b = texts[j];
-                if (!b.Visible || (skip != null && skip(b))) continue;
+                if (!b.Visible || a.Behind != b.Behind || (skip != null && skip(b))) continue;
                 float ox = MathF.Min(a.Right, b.Right) - MathF.Max(a.X, b.X);
                 float oy = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Y, b.Y);
                 if (ox > Tolerance && oy > Tolerance)
@@ -56,8 +63,64 @@ public static class LayoutCheck
                     problems.Add($"the \"{icon.Image.Icon}\" icon of {icon.Rect.GameObject.Name} at ({icon.X:0},{icon.Y:0} {icon.W:0}x{icon.H:0}) covers {Name(t)} at {Box(t)}");
             }
         }
+        Pieces(layout, skip, problems);
         return problems;
     }
+
+    private static void Pieces(TextLayout layout, Func<LaidText, bool>? skip, List<string> problems)
+    {
+        layout.FindPieces();
+        var elements = layout.Elements;
+        var texts = layout.Texts;
+        for (int k = 0; k < elements.Count; k++)
+        {
+            var p = elements[k];
+            if (!p.Piece || !p.Visible) continue;
+            var pt = p.Rect.Transform;
+            if (!p.Flying && !p.Behind && layout.Character is { } body && !layout.CharacterBehind && !layout.CharacterRolling
+                && Overlap(p.X, p.Y, p.W, p.H, body.X, body.Y, body.W, body.H, out float bx, out float by))
+                problems.Add($"{Piece(p)} is over the character at {Box(body)} by {bx:0.#} x {by:0.#} px");
+            for (int j = k + 1; j < elements.Count; j++)
+            {
+                var q = elements[j];
+                if (!q.Piece || !q.Visible || q.Behind != p.Behind || p.Flying || q.Flying) continue;
+                var qt = q.Rect.Transform;
+                if (pt.IsAtOrBelow(qt) || qt.IsAtOrBelow(pt)) continue;
+                if (Overlap(p.X, p.Y, p.W, p.H, q.X, q.Y, q.W, q.H, out float ox, out float oy))
+                    problems.Add($"{Piece(p)} and {Piece(q)} overlap by {ox:0.#} x {oy:0.#} px");
+            }
+            for (int i = 0; i < texts.Count; i++)
+            {
+                var t = texts[i];
+                if (!t.Visible || t.Behind != p.Behind || (skip != null && skip(t))) continue;
+                if (t.Label != null && (t.Label.GameObject.Transform.IsAtOrBelow(pt) || pt.IsAtOrBelow(t.Label.GameObject.Transform))) continue;
+                // World labels are drawn under the interface and step aside for its pieces; a flying coin is drawn
+                // over them.
+                if (t.Layer == TextLayer.World && !(p.Flying && FlyingOverWorld)) continue;
+                if (t.Layer == TextLayer.Interface && p.Flying) continue;
+                if (Overlap(t.X, t.Y, t.W, t.H, p.X, p.Y, p.W, p.H, out float ox, out float oy))
+                    problems.Add($"{Piece(p)} is over {Name(t)} at {Box(t)} by {ox:0.#} x {oy:0.#} px");
+            }
+        }
+    }
+
+    /// <summary>Whether the coins flying to the money counter are drawn over the world's labels (they are drawn under them).</summary>
+    private const bool FlyingOverWorld = false;
+
+    private static bool Overlap(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh, out float ox, out float oy)
+    {
+        ox = MathF.Min(ax + aw, bx + bw) - MathF.Max(ax, bx);
+        oy = MathF.Min(ay + ah, by + bh) - MathF.Max(ay, by);
+        return ox > Tolerance && oy > Tolerance;
+    }
+
+    private static string Piece(in LaidElement e)
+    {
+        string kind = e.Flying ? "coin in flight" : LayoutJson.Kind(e);
+        return $"the {kind} {e.Rect.GameObject.Name} at ({e.X:0},{e.Y:0} {e.W:0}x{e.H:0})";
+    }
+
+    private static string Box((float X, float Y, float W, float H) b) => $"({b.X:0},{b.Y:0} {b.W:0}x{b.H:0})";
 
     /// <summary>Whether two unturned interface texts belong to the same button.</summary>
     private static bool SameButton(in LaidText a, in LaidText b)

@@ -4,9 +4,12 @@ using System.Text.Json;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// The texts of a frame as JSON, for tools that check a picture without reading its pixels:
-/// <c>{"window":[w,h],"texts":[{"text":"STAGE 1","x":0,"y":0,"w":0,"h":0,"layer":"interface"}, ...]}</c> (a world label fading in also has "alpha", 0 to 1),, boxes in
-/// window pixels from the top left, only the texts that show, in the order they are drawn.
+/// What a frame shows, as JSON, for tools that check a picture without reading its pixels:
+/// <c>{"window":[w,h],"texts":[{"text":"STAGE 1","x":0,"y":0,"w":0,"h":0,"layer":"interface"}, ...],
+/// "pieces":[{"name":"StartButton","kind":"button","x":0,"y":0,"w":0,"h":0}, ...],"character":{"x":0,"y":0,"w":0,"h":0}}</c>:
+/// boxes in window pixels from the top left, only what shows, in the order it is drawn. A world label fading in also
+/// has "alpha", 0 to 1; a text or piece dimmed by a view opened over it has "dimmed": true; "character" is null when
+/// the character is out of view.
 /// </summary>
 public static class LayoutJson
 {
@@ -38,16 +41,54 @@ public static class LayoutJson
                     json.WriteString("layer", layer == TextLayer.World ? "world" : "interface");
                     // A world label fading back in says how much of it shows.
                     if (layer == TextLayer.World && t.Alpha < 1f) json.WriteNumber("alpha", Round(t.Alpha));
+                    if (t.Behind) json.WriteBoolean("dimmed", true);
                     json.WriteEndObject();
                 }
             }
             json.WriteEndArray();
+            layout.FindPieces();
+            json.WriteStartArray("pieces");
+            // Coins in flight are drawn under the world's labels, the rest over them.
+            for (int pass = 0; pass < 2; pass++)
+            {
+                foreach (var e in layout.Elements)
+                {
+                    if (!e.Piece || !e.Visible || e.Flying != (pass == 0)) continue;
+                    json.WriteStartObject();
+                    json.WriteString("name", e.Rect.GameObject.Name);
+                    json.WriteString("kind", Kind(e));
+                    WriteBox(json, e.X, e.Y, e.W, e.H);
+                    if (e.Behind) json.WriteBoolean("dimmed", true);
+                    json.WriteEndObject();
+                }
+            }
+            json.WriteEndArray();
+            if (layout.Character is { } c)
+            {
+                json.WriteStartObject("character");
+                WriteBox(json, c.X, c.Y, c.W, c.H);
+                if (layout.CharacterBehind) json.WriteBoolean("dimmed", true);
+                json.WriteEndObject();
+            }
+            else json.WriteNull("character");
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static double Round(float v) => Math.Round(v, 2);
+
+    private static void WriteBox(Utf8JsonWriter json, float x, float y, float w, float h)
+    {
+        json.WriteNumber("x", Round(x));
+        json.WriteNumber("y", Round(y));
+        json.WriteNumber("w", Round(w));
+        json.WriteNumber("h", Round(h));
+    }
+
+    /// <summary>"button", "icon", "panel" (a pill, a hint card, a banner, a view) or "coin" (flying to the money counter).</summary>
+    public static string Kind(in LaidElement e) =>
+        e.Flying ? "coin" : e.Rect.GameObject.GetComponent<Engine.UiButton>() != null ? "button" : e.Image!.Icon != null ? "icon" : "panel";
 
     /// <summary>Writes the layout to <paramref name="path"/>; false (and logged) when the file cannot be written.</summary>
     public static bool Save(TextLayout layout, string path, Engine.GameLog log)

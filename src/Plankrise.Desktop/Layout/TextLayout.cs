@@ -27,6 +27,8 @@ public struct LaidText
     public bool Visible;
     /// <summary>How much of a world label shows while it fades back in after stepping aside (1 once it is back).</summary>
     public float Alpha;
+    /// <summary>Drawn before a backdrop dimming the whole window (a view opened over the game, the pause screen).</summary>
+    public bool Behind;
     public UiLabel? Label;
     public WorldLabel? World;
 
@@ -48,6 +50,23 @@ public struct LaidElement
     public int Text;
     /// <summary>Whether the image is drawn at all (not slid out of the window).</summary>
     public bool ImageShows;
+    /// <summary>
+    /// A piece of the interface a player reads on its own (a pill, a button, an icon, a hint card, a banner, a coin
+    /// in flight): an image that shows, not lying within the image it belongs to (a pill's coin is the pill's).
+    /// Worked out by <see cref="TextLayout.FindPieces"/>.
+    /// </summary>
+    public bool Piece;
+    /// <summary>False for a piece wholly under a solid panel drawn after it.</summary>
+    public bool Visible;
+    /// <summary>Drawn before a backdrop dimming the whole window.</summary>
+    public bool Behind;
+    /// <summary>A coin flying to the money counter (see <see cref="TextLayout.InFlight"/>).</summary>
+    public bool Flying;
+    /// <summary>A plain image over the whole window that dims what is drawn before it.</summary>
+    public bool Backdrop;
+
+    public readonly float Right => X + W;
+    public readonly float Bottom => Y + H;
 }
 
 /// <summary>
@@ -122,6 +141,18 @@ public sealed class TextLayout
     /// <summary>The pause card, in window pixels, when the frame is paused.</summary>
     public (float X, float Y, float W, float H)? PauseCard { get; private set; }
 
+    /// <summary>The box the character takes on screen, in window pixels, or null when it is not in view.</summary>
+    public (float X, float Y, float W, float H)? Character { get; private set; }
+
+    /// <summary>Whether the character is under a backdrop (a view opened over the game, the pause screen).</summary>
+    public bool CharacterBehind { get; private set; }
+
+    /// <summary>
+    /// Whether the character is rolling through a sell: launched up and chased down through the stack by the camera,
+    /// it sweeps across the screen, under the top bar for a moment; it is moving, not standing somewhere.
+    /// </summary>
+    public bool CharacterRolling { get; private set; }
+
     /// <summary>The letter height from which a text counts as readable in a window of this size.</summary>
     public static float ReadablePixels(float width, float height) => MathF.Max(12f, 0.025f * MathF.Min(width, height * 0.5625f));
 
@@ -131,18 +162,21 @@ public sealed class TextLayout
         float w = scene.Input.ScreenWidth, h = scene.Input.ScreenHeight;
         var view = CameraView.Of(scene.Render.MainCamera, w, h, Vector3.Zero);
         _walk.Walk(scene, view);
-        Build(scene, _walk.Interface, _walk.Labels, view, paused);
+        Build(scene, _walk.Interface, _walk.Labels, _walk.Meshes, view, paused);
     }
 
     /// <param name="order">The interface rectangles in drawing order.</param>
     /// <param name="labels">The world labels and where they stand.</param>
+    /// <param name="meshes">The meshes that may be on screen (the character's among them).</param>
     /// <param name="view">The main camera's view at the window's size.</param>
-    public void Build(Scene scene, IReadOnlyList<UiRect> order, ReadOnlySpan<SceneWalk.PlacedLabel> labels, in CameraView view, bool paused)
+    public void Build(Scene scene, IReadOnlyList<UiRect> order, ReadOnlySpan<SceneWalk.PlacedLabel> labels,
+        ReadOnlySpan<SceneWalk.PlacedMesh> meshes, in CameraView view, bool paused)
     {
         _texts.Clear();
         _elements.Clear();
         _world.Clear();
         PauseCard = null;
+        _piecesFound = false;
         WindowWidth = scene.Input.ScreenWidth;
         WindowHeight = scene.Input.ScreenHeight;
         _textScale = scene.Render.TextScale > 0f ? scene.Render.TextScale : 1f;
@@ -152,11 +186,137 @@ public sealed class TextLayout
         LayInterface(scene, order);
         if (paused) LayPause();
         HideCovered();
+        LayCharacter(scene, meshes, view);
         LayWorld(labels, view);
+    }
+
+    /// <summary>
+    /// The character's box: the union of its meshes' boxes as the camera sees them (each mesh a turned box, measured
+    /// along the view's right and up), cut to the window.
+    /// </summary>
+    private void LayCharacter(Scene scene, ReadOnlySpan<SceneWalk.PlacedMesh> meshes, in CameraView view)
+    {
+        Character = null;
+        var gm = scene.Statics.Get<Plankrise.Game.GameManager>();
+        var body = gm?.PlayerAnim?.Transform;
+        if (body == null) return;
+        CharacterRolling = gm!.SellActive;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            ref readonly var m = ref meshes[i];
+            if (!m.Renderer.Transform.IsAtOrBelow(body)) continue;
+            float depth = view.Depth(m.Centre);
+            if (depth <= view.Near || !view.WorldToScreen(m.Centre, out var c)) continue;
+            var half = 0.5f * m.Scale * m.Renderer.Size;
+            float k = view.FocalPixels / depth;
+            var kind = m.Renderer.Mesh;
+            float ax = Extent(kind, view.Right, m.Rotation, half) * k, ay = Extent(kind, view.Up, m.Rotation, half) * k;
+            x0 = MathF.Min(x0, c.X - ax);
+            x1 = MathF.Max(x1, c.X + ax);
+            y0 = MathF.Min(y0, c.Y - ay);
+            y1 = MathF.Max(y1, c.Y + ay);
+        }
+        x0 = MathF.Max(x0, 0f);
+        y0 = MathF.Max(y0, 0f);
+        x1 = MathF.Min(x1, WindowWidth);
+        y1 = MathF.Min(y1, WindowHeight);
+        if (x1 - x0 < 1f || y1 - y0 < 1f) return;
+        Character = (x0, y0, x1 - x0, y1 - y0);
+        CharacterBehind = _backdrop >= 0 || PauseCard != null;
+    }
+
+    /// <summary>
+    /// How far a mesh of half sides <paramref name="half"/>, turned by <paramref name="turn"/>, reaches from its centre
+    /// along <paramref name="along"/>: a box by its corners, a sphere as an ellipsoid, the round meshes standing on
+    /// their y axis as an upright elliptic cylinder.
+    /// </summary>
+    private static float Extent(MeshKind kind, Vector3 along, Quaternion turn, Vector3 half)
+    {
+        float x = Vector3.Dot(along, Vector3.Transform(Vector3.UnitX, turn)) * half.X;
+        float y = Vector3.Dot(along, Vector3.Transform(Vector3.UnitY, turn)) * half.Y;
+        float z = Vector3.Dot(along, Vector3.Transform(Vector3.UnitZ, turn)) * half.Z;
+        return kind switch
+        {
+            MeshKind.Sphere => MathF.Sqrt(x * x + y * y + z * z),
+            MeshKind.Cylinder or MeshKind.Capsule or MeshKind.Cone => MathF.Abs(y) + MathF.Sqrt(x * x + z * z),
+            _ => MathF.Abs(x) + MathF.Abs(y) + MathF.Abs(z),
+        };
+    }
+
+    private bool _piecesFound;
+    /// <summary>The last backdrop in drawing order, or -1.</summary>
+    private int _backdrop = -1;
+
+    /// <summary>
+    /// Marks which interface images are pieces of their own (see <see cref="LaidElement.Piece"/>) and which of them
+    /// a solid panel drawn after them hides wholly. Only what checks the picture asks for this; the drawing does not.
+    /// </summary>
+    public void FindPieces()
+    {
+        if (_piecesFound) return;
+        _piecesFound = true;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            e.Piece = e.ImageShows && e.Image!.Color.A >= (e.Image.Icon != null ? 0.2f : BlockingAlpha) && !e.Backdrop && !WithinOwner(i);
+            e.Visible = e.Piece;
+            for (int k = i + 1; k < _elements.Count && e.Visible; k++)
+            {
+                var o = _elements[k];
+                if (!o.ImageShows || o.Image!.Icon != null || o.Image.Color.A < CoveringAlpha || MathF.Abs(o.Degrees) > 0.01f) continue;
+                if (o.Rect.Transform.IsAtOrBelow(e.Rect.Transform)) continue;
+                if (Inside(e.X, e.Y, e.W, e.H, o.X, o.Y, o.W, o.H)) e.Visible = false;
+            }
+            if (e.Visible && PauseCard is { } card && Inside(e.X, e.Y, e.W, e.H, card.X, card.Y, card.W, card.H)) e.Visible = false;
+            _elements[i] = e;
+        }
+    }
+
+    /// <summary>
+    /// Something drawn over the frame outside the scene (the inspector's panel) covers this box, in window pixels:
+    /// the texts, pieces and character wholly under it are marked as not shown.
+    /// </summary>
+    public void Cover(float x, float y, float w, float h)
+    {
+        FindPieces();
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var t = _texts[i];
+            if (!t.Visible || !Inside(t.X, t.Y, t.W, t.H, x, y, w, h)) continue;
+            t.Visible = false;
+            _texts[i] = t;
+        }
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            if (!e.Visible || !Inside(e.X, e.Y, e.W, e.H, x, y, w, h)) continue;
+            e.Visible = false;
+            _elements[i] = e;
+        }
+        if (Character is { } c && Inside(c.X, c.Y, c.W, c.H, x, y, w, h)) Character = null;
+    }
+
+    /// <summary>Whether element <paramref name="i"/> lies within the nearest image it hangs under.</summary>
+    private bool WithinOwner(int i)
+    {
+        var e = _elements[i];
+        for (var p = e.Rect.Transform.Parent; p != null; p = p.Parent)
+        {
+            for (int k = i - 1; k >= 0; k--)
+            {
+                var o = _elements[k];
+                if (o.Rect.Transform != p) continue;
+                if (!o.ImageShows) break;
+                return Inside(e.X, e.Y, e.W, e.H, o.X, o.Y, o.W, o.H);
+            }
+        }
+        return false;
     }
 
     private void LayInterface(Scene scene, IReadOnlyList<UiRect> order)
     {
+        _backdrop = -1;
         float scale = scene.Canvas.ScaleFactor;
         if (scale <= 0f) return;
         for (int i = 0; i < order.Count; i++)
@@ -192,12 +352,29 @@ public sealed class TextLayout
             if (e.W <= 0f || e.H <= 0f) continue;
             // An icon's drop shadow reaches a little below its square.
             e.ImageShows = hasImage && !IsOffScreen(e.X, e.Y, e.W, e.H, e.Degrees, 0.05f * MathF.Max(e.W, e.H), WindowWidth, WindowHeight);
+            e.Flying = e.ImageShows && InFlight(e);
+            e.Backdrop = e.ImageShows && image!.Icon == null && image.Color.A >= BlockingAlpha && MathF.Abs(e.Degrees) < 0.01f
+                && e.X <= 0.5f && e.Y <= 0.5f && e.Right >= WindowWidth - 0.5f && e.Bottom >= WindowHeight - 0.5f;
             if (hasLabel && PlaceLabel(label!, e, out var text))
             {
                 e.Text = _texts.Count;
                 _texts.Add(text);
             }
+            if (e.Backdrop) _backdrop = _elements.Count;
             _elements.Add(e);
+        }
+        // What a backdrop dims is behind what is drawn after it.
+        for (int i = 0; i < _backdrop; i++)
+        {
+            var e = _elements[i];
+            e.Behind = true;
+            _elements[i] = e;
+            if (e.Text >= 0)
+            {
+                var t = _texts[e.Text];
+                t.Behind = true;
+                _texts[e.Text] = t;
+            }
         }
     }
 
@@ -287,6 +464,19 @@ public sealed class TextLayout
 
     private void LayPause()
     {
+        // The pause screen dims the whole frame under its card.
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            var e = _elements[i];
+            e.Behind = true;
+            _elements[i] = e;
+        }
+        for (int i = 0; i < _texts.Count; i++)
+        {
+            var t = _texts[i];
+            t.Behind = true;
+            _texts[i] = t;
+        }
         float big = PausedPixels(WindowWidth, WindowHeight);
         float small = MathF.Max(ReadablePixels(WindowWidth, WindowHeight), big * 0.3f);
         float titleW = _measure.UnitWidth(PausedTitle) * big, hintW = _measure.UnitWidth(PausedHint) * small;
@@ -365,6 +555,7 @@ public sealed class TextLayout
                 BadgeX = badgeAt.X, BadgeY = badgeAt.Y, BadgeSide = badgeSide,
                 Visible = true,
                 Alpha = 1f,
+                Behind = _backdrop >= 0 || PauseCard != null,
                 World = label,
             });
         }
@@ -386,7 +577,7 @@ public sealed class TextLayout
             var t = _texts[_world[i]];
             // A label in the way of one that matters more moves just above or below it, or else is not drawn.
             int place = Hidden;
-            for (int k = 0; k < NudgeSteps.Length && place == Hidden; k++)
+            for (int k = 0; k < Hidden && place == Hidden; k++)
                 if (Fits(t, k, i, interfaceTexts, 0f)) place = k;
             if (_choices.TryGetValue(t.World!, out var held))
             {
@@ -407,7 +598,7 @@ public sealed class TextLayout
             if (place == Hidden) t.Visible = false;
             else
             {
-                t = Moved(t, NudgeSteps[place] * Step(t));
+                t = Moved(t, Shift(t, place));
                 t.Alpha = Math.Clamp((_now - held.ShownAt) / FadeSeconds, 0f, 1f);
             }
             _texts[_world[i]] = t;
@@ -418,20 +609,40 @@ public sealed class TextLayout
         foreach (var label in _gone) _choices.Remove(label);
     }
 
-    private const int Hidden = 3;
+    private const int Hidden = 4;
 
     private static float Step(in LaidText t) => t.H + 2f * Clearance;
 
     /// <summary>Whether world label <paramref name="rank"/> fits at a place, with <paramref name="margin"/> more than the usual clearance.</summary>
     private bool Fits(in LaidText t, int place, int rank, int interfaceTexts, float margin)
     {
-        var moved = Moved(t, NudgeSteps[place] * Step(t));
+        var moved = Moved(t, Shift(t, place));
         if (moved.Y < 0f || moved.Bottom > WindowHeight) return false;
-        return !RunsIntoInterface(moved, interfaceTexts, Clearance + margin) && !RunsIntoWorld(moved, rank, Clearance + margin);
+        return !RunsIntoInterface(moved, interfaceTexts, Clearance + margin) && !RunsIntoWorld(moved, rank, Clearance + margin)
+            && !RunsIntoCharacter(moved, margin);
     }
 
-    // Where a world label may go: where it stands, then a line higher, then a line lower.
-    private static readonly float[] NudgeSteps = { 0f, -1f, 1f };
+    /// <summary>Whether a world label would be drawn over the character (touching it is fine).</summary>
+    private bool RunsIntoCharacter(in LaidText t, float margin) =>
+        Character is { } c && Overlaps(t.X - margin, t.Y - margin, t.W + 2 * margin, t.H + 2 * margin, c.X, c.Y, c.W, c.H);
+
+    /// <summary>
+    /// How far a world label moves to a place: 0 where it stands, 1 just above the character when it stands a little
+    /// into it (the character's own level over a stretching jump), 2 a line higher, 3 a line lower.
+    /// </summary>
+    private float Shift(in LaidText t, int place)
+    {
+        switch (place)
+        {
+            case 0: return 0f;
+            case 1:
+                if (Character is not { } c) return 0f;
+                float up = c.Y - Clearance - t.Bottom;
+                return up < 0f && up > -Step(t) ? up : 0f;
+            case 2: return -Step(t);
+            default: return Step(t);
+        }
+    }
 
     private static LaidText Moved(LaidText t, float dy)
     {
@@ -470,7 +681,7 @@ public sealed class TextLayout
         {
             var e = _elements[i];
             if (!e.ImageShows || e.Image!.Color.A < BlockingAlpha) continue;
-            if (InFlight(e)) continue;
+            if (e.Flying || e.Backdrop) continue;
             if (Overlaps(t.X - c, t.Y - c, t.W + 2 * c, t.H + 2 * c, e.X, e.Y, e.W, e.H)) return true;
         }
         return PauseCard is { } card && Overlaps(t.X - c + Clearance, t.Y - c + Clearance, t.W + 2 * (c - Clearance), t.H + 2 * (c - Clearance), card.X, card.Y, card.W, card.H);

@@ -24,7 +24,21 @@ internal sealed class InterfaceDrawer
         _icons = icons;
     }
 
-    /// <summary>Draws the interface as laid out for this frame.</summary>
+    /// <summary>
+    /// Draws the coins flying to the money counter, before the world's labels: a coin passing a label goes behind its
+    /// letters instead of hiding them.
+    /// </summary>
+    public void DrawFlying(TextLayout layout)
+    {
+        var elements = layout.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Flying) DrawImage(e.Image!, new Rectangle(e.X, e.Y, e.W, e.H), e.Degrees, e.Greyed, e.Scale);
+        }
+    }
+
+    /// <summary>Draws the interface as laid out for this frame, but for the flying coins (<see cref="DrawFlying"/>).</summary>
     public void Draw(TextLayout layout)
     {
         var elements = layout.Elements;
@@ -32,6 +46,7 @@ internal sealed class InterfaceDrawer
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
+            if (e.Flying) continue;
             var screen = new Rectangle(e.X, e.Y, e.W, e.H);
             if (e.ImageShows) DrawImage(e.Image!, screen, e.Degrees, e.Greyed, e.Scale);
             if (e.Text >= 0 && texts[e.Text].Visible) DrawLabel(texts[e.Text]);

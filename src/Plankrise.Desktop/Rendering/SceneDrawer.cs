@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace Plankrise.Desktop;
 
 /// <summary>
-/// Draws one frame of a scene, back to front: sky, meshes, world labels, world particles, the interface with its
+/// Draws one frame of a scene, back to front: sky, meshes, coins flying to the money counter, world labels, world particles, the interface with its
 /// particles, then the screen pulse and, while paused, the pause screen. Owns every GPU resource it uses.
 /// Where the window has no multisampling, the sky and meshes go through the edge smoother on their way.
 /// </summary>
@@ -72,7 +72,8 @@ internal sealed partial class SceneDrawer : IDisposable
         _meshes.Draw(scene, _walk, view);
         _shadows.Draw(_walk, view);
         _smoother.EndWorld();
-        _layout.Build(scene, _walk.Interface, _walk.Labels, view, paused);
+        _layout.Build(scene, _walk.Interface, _walk.Labels, _walk.Meshes, view, paused);
+        _interface.DrawFlying(_layout);
         _labels.Draw(_layout);
         ParticleDrawer.DrawWorld(scene, view);
         _interface.Draw(_layout);

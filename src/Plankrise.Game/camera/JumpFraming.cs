@@ -8,8 +8,9 @@ namespace Plankrise.Game;
 /// the stack is raised (the camera keeps its angle, so the stack sits lower in the view) and, once the stack would
 /// sink too low, pulled back along the line of sight, just far enough that the top of the character (and its level
 /// label) at the height of its jump stays below the interface's top bar. A jump that already fits leaves the
-/// authored offset alone. Worked out again only when the jump height or the window's shape changes; the rig then
-/// eases to its new place as it eases after any target.
+/// authored offset alone. The start screen's title, or the stage-complete banner in its place, keeps more of the top
+/// clear while it shows. Worked out again only when the jump height, the window's shape or that top changes; the rig
+/// then eases to its new place as it eases after any target.
 /// </summary>
 internal sealed class JumpFraming : Behaviour, ILateUpdate
 {
@@ -25,19 +26,26 @@ internal sealed class JumpFraming : Behaviour, ILateUpdate
     public float Headroom = Character.Height + 1.5f;
     /// <summary>Canvas units the top bar takes from the top of the interface, with a little air under it.</summary>
     public float TopBarHeight = 270f;
+    /// <summary>
+    /// Canvas units from the top the start screen's title and line take, or the stage-complete banner in their
+    /// place: while either shows, the jump stays under them instead of under the top bar alone.
+    /// </summary>
+    public float TitleHeight = 450f;
+    public GameObject? Title, Banner;
     /// <summary>Lowest place of the top of the stack, as a share of the window's height from its top: clear of the sell button.</summary>
     public float LowestStack = 0.68f;
 
-    private float _jump = float.NaN;
+    private float _jump = float.NaN, _clear = float.NaN;
     private int _width, _height;
 
     /// <summary>The offset from the top of the stack that keeps a jump of <paramref name="jump"/> units in view.</summary>
-    public Vector3 OffsetFor(float jump, int width, int height)
+    /// <param name="clear">Canvas units kept clear at the top of the interface; the top bar's when not given.</param>
+    public Vector3 OffsetFor(float jump, int width, int height, float? clear = null)
     {
         if (width <= 0 || height <= 0) return BaseOffset;
         float scale = MathF.Min(width / UiCanvas.ReferenceWidth, height / UiCanvas.ReferenceHeight);
         // Places in the view run from -1 at the bottom to 1 at the top.
-        float highest = 1f - 2f * TopBarHeight * scale / height;
+        float highest = 1f - 2f * (clear ?? TopBarHeight) * scale / height;
         float lowest = 1f - 2f * LowestStack;
         if (highest - lowest <= 0.05f) return BaseOffset;
         float tan = MathF.Tan(AuthoredFieldOfView * ScreenShapeFit.FitFor(width, height) * MathUtil.Deg2Rad * 0.5f);
@@ -66,10 +74,13 @@ internal sealed class JumpFraming : Behaviour, ILateUpdate
     {
         float jump = Jumping.PosY;
         int w = Scene.Input.ScreenWidth, h = Scene.Input.ScreenHeight;
-        if (jump == _jump && w == _width && h == _height) return;
+        bool titled = (Title != null && Title.ActiveInHierarchy) || (Banner != null && Banner.ActiveInHierarchy);
+        float clear = titled ? TitleHeight : TopBarHeight;
+        if (jump == _jump && w == _width && h == _height && clear == _clear) return;
         _jump = jump;
         _width = w;
         _height = h;
-        Rig.SetOffset(OffsetFor(jump, w, h));
+        _clear = clear;
+        Rig.SetOffset(OffsetFor(jump, w, h, clear));
     }
 }

@@ -101,7 +101,8 @@ internal static class Animations
         var baseColor = Palette.Gold;
         p.Add(new AnimationClip(AnimationStates.EarnMoney, 1.2f).Track(n =>
         {
-            label.Transform.LocalPosition = new Vector3(0, 1.5f + n * 2.5f, 0);
+            // Beside the character rather than through it.
+            label.Transform.LocalPosition = new Vector3(2.1f, 1.2f + n * 2f, 0);
             label.Color = baseColor.WithAlpha(n < 0.7f ? 1f : 1f - (n - 0.7f) / 0.3f);
             label.Size = 0.9f + 0.3f * Bump(MathF.Min(1f, n * 3f));
         }));

@@ -179,6 +179,9 @@ public static class GameScene
         BuildLevel(s);
         BuildSound(s);
         BuildSwerve(w, ui);
+        var framing = w.CameraRig.GameObject.GetComponent<JumpFraming>()!;
+        framing.Title = ui.Title;
+        framing.Banner = ui.Controller.ContinuePanel;
         if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 

@@ -11,6 +11,8 @@ internal static class InterfaceBuilder
         public GameObject Canvas = null!;
         public CanvasController Controller = null!;
         public UiRect SwerveZero = null!, SwerveDynamic = null!;
+        /// <summary>The start screen's title.</summary>
+        public GameObject Title = null!;
     }
 
     public static Result Build(Scene s, GameScene.World world)
@@ -38,8 +40,10 @@ internal static class InterfaceBuilder
         var rules = s.CreateObject("ScreenRules", root).AddComponent<ScreenRules>();
         rules.Canvas = c;
         rules.Title = title;
+        r.Title = title;
         rules.Subtitle = subtitle;
         rules.Settings = root.GameObject.FindChild("Settings")!.GetComponent<SettingUIScript>()!;
+        rules.SettingsDim = root.GameObject.FindChild("SettingsDim")!.GetComponent<UiImage>()!;
 
         r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
         r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
@@ -103,9 +107,10 @@ internal static class InterfaceBuilder
 
         // The title and its line sit under the top bar; the middle of the screen is left to the character and the
         // board it stands on, the start button and the shop share the bottom.
-        var title = Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -300), new Vector2(1000, 170), "PLANKRISE", 150, Color.White);
+        // The pair stays above the top of the character's bounce in every window shape.
+        var title = Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -238), new Vector2(1000, 140), "PLANKRISE", 124, Color.White);
         title.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.55f);
-        var subtitle = Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -470), new Vector2(900, 70), "tap to stack, sell to cash in", 44, Color.White);
+        var subtitle = Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -378), new Vector2(900, 56), "tap to stack, sell to cash in", 40, Color.White);
         subtitle.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.7f);
 
         var startButton = Ui.Button(s, p, "StartButton", Ui.Bottom, new Vector2(0, 465), new Vector2(540, 140), Palette.ButtonOrange, 1f, pivot: Ui.Center);
@@ -176,21 +181,29 @@ internal static class InterfaceBuilder
         c.SellButtonTapPanel = sellHint.GameObject;
 
         // Between the shop row and the start button, pointing down at the cards.
-        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 342), new Vector2(520, 76), new Color(0, 0, 0, 0.55f), roundness: 1f);
-        Ui.Image(s, incHint.Transform, "Arrow", new Vector2(1f, 0.5f), new Vector2(36, 0), new Vector2(64, 64), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
-        Ui.Label(s, incHint.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(520 - 120, 76), "BUY AN UPGRADE!", 42, Palette.Lemon);
+        // Clear of both: the cards end 290 units up, the start button begins 395 up.
+        var incHint = Ui.Image(s, root, "IncButtonTapPanel", Ui.Bottom, new Vector2(0, 305), new Vector2(520, 70), new Color(0, 0, 0, 0.55f), roundness: 1f);
+        Ui.Image(s, incHint.Transform, "Arrow", new Vector2(1f, 0.5f), new Vector2(36, 0), new Vector2(60, 60), Palette.Lemon, "arrow", 0.2f).GameObject.GetComponent<UiRect>()!.Rotation = 180f;
+        Ui.Label(s, incHint.Transform, "Text", Ui.Center, Vector2.Zero, new Vector2(520 - 120, 70), "BUY AN UPGRADE!", 42, Palette.Lemon);
         incHint.GameObject.SetActive(false);
         c.IncButtonTapPanel = incHint.GameObject;
     }
 
     private static void BuildPrivacy(Scene s, Transform root)
     {
-        // Solid and as wide as the settings row it opens from, so nothing behind it shows through or past it.
-        var panel = Ui.Image(s, root, "PrivacyPanel", Ui.Center, new Vector2(0, 0), new Vector2(SettingsPanel.Width + 20f, 1300), new Color(0.1f, 0.11f, 0.2f, 1f), roundness: 0.08f);
+        // A view over the game: the whole window dimmed behind it (and deaf to presses), a card with a white rim like the
+        // banners and buttons, its title on a band of its own, the text and the three buttons below.
+        var view = Ui.Image(s, root, "PrivacyView", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.04f, 0.04f, 0.1f, 0.6f), roundness: 0f);
+        var viewRect = view.GameObject.GetComponent<UiRect>()!;
+        viewRect.AnchorMax = Vector2.One;
+        view.BlocksPresses = true;
+        var panel = Ui.Image(s, view.Transform, "PrivacyPanel", Ui.Center, new Vector2(0, 0), new Vector2(SettingsPanel.Width - 40f, 1300), new Color(0.1f, 0.11f, 0.2f, 1f), roundness: 0.08f);
+        panel.Outline = Color.White;
         panel.BlocksPresses = true;
         var t = panel.Transform;
-        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -50), new Vector2(880, 90), "PRIVACY", 72, Palette.Lemon);
-        var summary = Ui.Label(s, t, "Summary", Ui.Top, new Vector2(0, -170), new Vector2(840, 700), "", 32, Palette.Cream, TextAlign.Left);
+        Ui.Image(s, t, "TitleBand", Ui.Top, new Vector2(0, -24), new Vector2(SettingsPanel.Width - 100f, 120), Palette.ButtonPurple, roundness: 1f);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -34), new Vector2(800, 100), "PRIVACY", 72, Color.White);
+        var summary = Ui.Label(s, t, "Summary", Ui.Top, new Vector2(0, -170), new Vector2(820, 600), "", 34, Palette.Cream, TextAlign.Left);
         summary.Wrap = true;
         var consent = Ui.Button(s, t, "ConsentButton", Ui.Bottom, new Vector2(0, 360), new Vector2(640, 130), Palette.ButtonBlue);
         var consentText = Ui.Fill(s, consent.Transform, "Text", "RECORDING: ON", 50);
@@ -198,13 +211,13 @@ internal static class InterfaceBuilder
         Ui.Fill(s, delete.Transform, "Text", "DELETE RECORDED DATA", 44);
         var close = Ui.Button(s, t, "CloseButton", Ui.Bottom, new Vector2(0, 50), new Vector2(360, 110), Palette.Button);
         Ui.Fill(s, close.Transform, "Text", "CLOSE", 48);
-        var view = panel.GameObject.AddComponent<PrivacyView>();
-        view.Panel = panel.GameObject;
-        view.SummaryTMP = summary;
-        view.ConsentTMP = consentText;
-        view.ConsentButton = consent;
-        view.DeleteButton = delete;
-        view.CloseButton = close;
+        var privacy = view.GameObject.AddComponent<PrivacyView>();
+        privacy.Panel = view.GameObject;
+        privacy.SummaryTMP = summary;
+        privacy.ConsentTMP = consentText;
+        privacy.ConsentButton = consent;
+        privacy.DeleteButton = delete;
+        privacy.CloseButton = close;
     }
 
     private static void BuildSettings(Scene s, Transform root)
@@ -213,6 +226,11 @@ internal static class InterfaceBuilder
         // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. Its
         // two places are measured from the middle of a reference-sized frame hung from the top of the screen, so the
         // closed place stays just above the top however tall the window, and the open one just below the gear.
+        // While the row is open the game behind it is dimmed a little, so the row reads as a view over it. The dim
+        // takes no presses: the start button and the shop stay in reach.
+        var dim = Ui.Image(s, root, "SettingsDim", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Color(0.04f, 0.04f, 0.1f, 0.35f), roundness: 0f);
+        dim.GameObject.GetComponent<UiRect>()!.AnchorMax = Vector2.One;
+        dim.Enabled = false;
         var frame = Ui.Rect(s, root, "SettingsFrame", Ui.Top, Vector2.Zero, new Vector2(UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
         var panel = Ui.Image(s, frame.Transform, "SettingsPanel", Ui.Center, new Vector2(0, 1050), new Vector2(SettingsPanel.Width, SettingsPanel.Height), SettingsPanel.Backing, roundness: 0.5f);
         var settingsGo = s.CreateObject("Settings", root);

@@ -7,13 +7,16 @@ namespace Plankrise.Game;
 /// then upgrade), each only while what it points at is on screen and can be pressed: the sell hint waits while the
 /// sell button is off (a fight, a failure, a sell under way), the upgrade hint while the shop is away or nothing in
 /// it is affordable. A hint that gives way keeps its panel's state, so it comes back by itself. The stage-complete
-/// banner takes the title's place on the start screen, and the title gives way to the open settings row as well.
+/// banner takes the title's place on the start screen, and the title gives way to the open settings row as well,
+/// which dims the game behind it.
 /// </summary>
 internal sealed class ScreenRules : Behaviour, ILateUpdate
 {
     public CanvasController Canvas = null!;
     public GameObject Title = null!, Subtitle = null!;
     public SettingUIScript Settings = null!;
+    /// <summary>Dims the game behind the open settings row.</summary>
+    public UiImage? SettingsDim;
 
     private readonly List<Component> _tap = new(), _sell = new(), _upgrade = new();
     private int _tapShown = -1, _sellShown = -1, _upgradeShown = -1;
@@ -43,6 +46,7 @@ internal sealed class ScreenRules : Behaviour, ILateUpdate
         Show(_sell, sell, ref _sellShown);
         Show(_upgrade, upgrade, ref _upgradeShown);
 
+        if (SettingsDim != null && SettingsDim.Enabled != Settings.settingsOnOff) SettingsDim.Enabled = Settings.settingsOnOff;
         bool titled = !c.ContinuePanel.ActiveSelf && !Settings.settingsOnOff;
         if (Title.ActiveSelf != titled) Title.SetActive(titled);
         if (Subtitle.ActiveSelf != titled) Subtitle.SetActive(titled);

@@ -54,6 +54,13 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_window_size_is_read_as_width_by_height()
+    {
+        Assert.Equal((1280, 720), CommandLine.Parse(new[] { "--size", "1280x720" }).Options!.Size);
+        Assert.Null(CommandLine.Parse(new[] { "--mute" }).Options!.Size);
+    }
+
+    [Fact]
     public void A_screenshot_without_a_frame_count_waits_for_the_scene_to_settle()
     {
         var o = CommandLine.Parse(new[] { "--screenshot", "a.png" }).Options!;
@@ -86,6 +93,11 @@ public class CommandLineTests
     [InlineData("--screenshot| ", "--screenshot needs a value, not only blanks")]
     [InlineData("--screenshot shot.jpg", "give a file name ending in .png, not 'shot.jpg'")]
     [InlineData("--screenshot shot", "give a file name ending in .png")]
+    [InlineData("--size 1280", "--size needs WxH")]
+    [InlineData("--size 1280x-720", "--size needs WxH")]
+    [InlineData("--size 100x720", "--size needs WxH")]
+    [InlineData("--size 1280x720 --fullscreen", "--size and --fullscreen cannot both be given")]
+    [InlineData("--size 1280x720 --headless --frames 3", "cannot take a --size")]
     public void A_wrong_command_line_exits_with_2_and_one_line_on_standard_error(string line, string expected)
     {
         var output = new StringWriter();

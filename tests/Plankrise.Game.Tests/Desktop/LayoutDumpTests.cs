@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Plankrise.Desktop;
+using Plankrise.Engine;
 using Plankrise.Game.Tests.Play;
 
 namespace Plankrise.Game.Tests.Desktop;
@@ -43,6 +44,31 @@ public sealed class LayoutDumpTests : IDisposable
     }
 
     [Fact]
+    public void What_the_open_inspector_covers_is_left_out_of_the_dump()
+    {
+        var json = Path.Combine(_dir, "inspect.json");
+        var (ran, code, log) = ScreenshotTests.RunProgram("--inspect", "--dump-layout", json, "--frames", "30",
+            "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "3");
+        if (!ran) Assert.Skip("No display and no virtual screen here: the dump was not checked. " + log);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(json));
+        var root = doc.RootElement;
+        float height = root.GetProperty("window")[1].GetSingle();
+        // The panel takes the window's bottom from just under its middle down.
+        float panelTop = (UiCanvas.ReferenceHeight - Inspector.PanelHeight - Inspector.Inset) / UiCanvas.ReferenceHeight * height;
+        var texts = new List<string>();
+        foreach (var t in root.GetProperty("texts").EnumerateArray())
+        {
+            texts.Add(t.GetProperty("text").GetString()!);
+            Assert.True(t.GetProperty("y").GetSingle() < panelTop, $"\"{t.GetProperty("text").GetString()}\" is under the inspector");
+        }
+        foreach (var p in root.GetProperty("pieces").EnumerateArray())
+            Assert.True(p.GetProperty("y").GetSingle() < panelTop, $"{p.GetProperty("name").GetString()} is under the inspector");
+        Assert.Contains("STAGE 1", texts);
+        Assert.DoesNotContain("TAP TO PLAY", texts);
+    }
+
+    [Fact]
     public void The_window_dumps_the_boxes_the_headless_layout_computes()
     {
         var json = Path.Combine(_dir, "layout.json");
@@ -59,6 +85,16 @@ public sealed class LayoutDumpTests : IDisposable
                 t.GetProperty("y").GetSingle(), t.GetProperty("w").GetSingle(), t.GetProperty("h").GetSingle()));
         Assert.Contains(dumped, d => d.Text == "TAP TO PLAY" && d.Layer == "interface");
         Assert.Contains(dumped, d => d.Layer == "world");
+        var pieces = new List<(string Name, string Kind)>();
+        foreach (var p in root.GetProperty("pieces").EnumerateArray())
+            pieces.Add((p.GetProperty("name").GetString()!, p.GetProperty("kind").GetString()!));
+        Assert.Contains(("StartButton", "button"), pieces);
+        Assert.Contains(("MoneyPill", "panel"), pieces);
+        Assert.Contains(("GearButton", "button"), pieces);
+        // The pill's coin is the pill's, not a piece of its own.
+        Assert.DoesNotContain(pieces, p => p.Name == "Coin");
+        var body = root.GetProperty("character");
+        Assert.True(body.GetProperty("w").GetSingle() > 10f && body.GetProperty("h").GetSingle() > 20f, "the character has no box");
 
         // The same frames headless: a first run with the same seed in a window of the same size.
         // The window draws with the font in its own folder, whose widths the headless layout knows.

@@ -113,11 +113,14 @@ internal static class LayoutMoments
                 g.Host.Seconds(0.6f);
                 return g;
             case "privacy":
-                g = new GameFixture(width: width, height: height);
+                // With the desktop's record of events, whose privacy view has something to say.
+                var records = Directory.CreateTempSubdirectory("plankrise-privacy-").FullName;
+                g = new GameFixture(width: width, height: height, analytics: new FileAnalytics(records, new GameLog()));
                 g.Press(Button(g, "GearButton"));
                 g.Host.Seconds(0.6f);
                 g.Press(Button(g, "PrivacyButton"));
                 g.Host.Seconds(0.3f);
+                Assert.True(g.Scene.FindFirst<PrivacyView>()!.IsOpen, "the privacy view did not open");
                 return g;
             case "tutorial tap hint":
                 g = new GameFixture(width: width, height: height, firstRun: true);

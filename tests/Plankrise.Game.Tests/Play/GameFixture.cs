@@ -8,7 +8,7 @@ internal sealed class GameFixture
 {
     public GameFixture(IKeyValueStore? store = null, RemoteConfig? remote = null, int width = 1080, int height = 1920,
         ulong seed = 1, Action<IKeyValueStore>? beforeBuild = null, bool autoplay = false, bool firstRun = false,
-        IKeyValueStore? preferences = null)
+        IKeyValueStore? preferences = null, IAnalytics? analytics = null)
     {
         Preferences = preferences ?? new MemoryStore();
         Store = store ?? (firstRun ? new MemoryStore() : Returning());
@@ -18,7 +18,7 @@ internal sealed class GameFixture
         beforeBuild?.Invoke(Store);
         Scene = GameScene.Build(new GameOptions
         {
-            Services = new SceneServices { Store = Store, Remote = Remote, Analytics = Analytics, HapticDevice = HapticDevice, Random = new SeededRandom(seed), Preferences = Preferences },
+            Services = new SceneServices { Store = Store, Remote = Remote, Analytics = analytics ?? Analytics, HapticDevice = HapticDevice, Random = new SeededRandom(seed), Preferences = Preferences },
             ScreenWidth = width,
             ScreenHeight = height,
             Autoplay = autoplay,
