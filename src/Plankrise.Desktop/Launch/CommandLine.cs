@@ -56,7 +56,7 @@ public static class CommandLine
         new("--remote-config-url", "URL", "fetch remote settings from an http(s) address", (d, v) =>
             Uri.TryCreate(v, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
                 ? Set(() => d.RemoteConfigUrl = v)
-                : $"--remote-config-url needs an http or https address, not '{v}'"),
+                : $"--remote-config-url needs an http or https address, not '{(uri != null ? Plankrise.Engine.RemoteConfigLoader.WithoutCredentials(uri) : v)}'"),
         new("--screenshot", "FILE", "save a PNG of the last frame to FILE and quit (with --frames N, default 60)",
             (d, v) => v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
                 ? Set(() => d.ScreenshotPath = v)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 
@@ -16,11 +15,18 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
     public const string FileName = "analytics.jsonl";
     public const int DefaultMaxLines = 10_000;
 
+    /// <summary>
+    /// The most bytes the record grows to before it is trimmed (lines written by hand or by a bug can be long): a quarter
+    /// of what the game reads (<see cref="BoundedFile.DefaultLimit"/>), so trimming can always read it.
+    /// </summary>
+    public const long MaxBytes = BoundedFile.DefaultLimit / 4;
+
     private readonly GameLog _log;
     private readonly Func<DateTime> _utcNow;
     private readonly string _consentPath;
     private bool _consent;
     private bool _needsNewline;
+    private long _bytes;
 
     /// <param name="folder">The data folder, which must exist.</param>
     /// <param name="maxLines">How many events are kept; the file is trimmed back to this once it grows a quarter past it.</param>
@@ -86,6 +92,7 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         {
             File.Delete(FilePath);
             LineCount = 0;
+            _bytes = 0;
             _needsNewline = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -107,14 +114,21 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         }
 
         var line = FormatLine(name, level, parameters);
+        // Trimmed before the event would take it past its bound, never after: past the bound it could not be read back.
+        if (_bytes + line.Length + 1 > MaxBytes) Trim();
         try
         {
             using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
-                if (_needsNewline) stream.WriteByte((byte)'\n');
+                if (_needsNewline)
+                {
+                    stream.WriteByte((byte)'\n');
+                    _bytes++;
+                }
                 stream.Write(line);
             }
             _needsNewline = false;
+            _bytes += line.Length;
             LineCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,6 +190,7 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
                 return;
             }
             LineCount = CountLines(data);
+            _bytes = data.Length;
             // A run that died mid-line leaves no newline; the next event must not be glued to the fragment.
             _needsNewline = data.Length > 0 && data[^1] != (byte)'\n';
         }
@@ -192,18 +207,35 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         return lines;
     }
 
-    /// <summary>Keeps the newest <see cref="MaxLines"/> lines, replacing the file atomically so a crash cannot lose the rest.</summary>
+    /// <summary>
+    /// Keeps the newest <see cref="MaxLines"/> lines, and no more of them than fill three quarters of <see cref="MaxBytes"/>
+    /// (so trimming for size stays rare), replacing the file atomically so a crash cannot lose the rest.
+    /// </summary>
     private void Trim()
     {
         try
         {
-            var lines = Encoding.UTF8.GetString(BoundedFile.ReadAllBytes(FilePath)).Split('\n');
-            if (lines.Length > 0 && lines[^1].Length == 0) lines = lines[..^1];
-            var keep = Math.Min(lines.Length, MaxLines);
-            var text = new StringBuilder();
-            for (int i = lines.Length - keep; i < lines.Length; i++) text.Append(lines[i]).Append('\n');
-            AtomicFile.Write(PhysicalFileSystem.Instance, FilePath, Encoding.UTF8.GetBytes(text.ToString()));
-            LineCount = keep;
+            var data = BoundedFile.ReadAllBytes(FilePath);
+            long budget = MaxBytes / 4 * 3;
+            int end = data.Length, start = end, kept = 0;
+            int pos = end > 0 && data[end - 1] == (byte)'\n' ? end - 1 : end;
+            while (kept < MaxLines && pos > 0)
+            {
+                int newline = data.AsSpan(0, pos).LastIndexOf((byte)'\n');
+                if (end - (newline + 1) > budget) break;
+                start = newline + 1;
+                kept++;
+                if (newline < 0) break;
+                pos = newline;
+            }
+            bool whole = end == start || data[end - 1] == (byte)'\n';
+            var text = new byte[end - start + (whole ? 0 : 1)];
+            data.AsSpan(start, end - start).CopyTo(text);
+            if (!whole) text[^1] = (byte)'\n';
+            AtomicFile.Write(PhysicalFileSystem.Instance, FilePath, text);
+            LineCount = kept;
+            _bytes = text.Length;
+            _needsNewline = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

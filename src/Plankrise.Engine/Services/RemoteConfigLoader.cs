@@ -66,8 +66,13 @@ public static class RemoteConfigLoader
         {
             if (!File.Exists(path)) return new Dictionary<string, double>();
             // A cache is written from judged values only; one edited by hand is judged again, key by key.
-            if (RemoteValues.TryParse(BoundedFile.ReadAllBytes(path), out var values, out var problem))
-                return RemoteJudgement.Of(values, [], keys).Accepted;
+            var notNumbers = new List<(string, string)>();
+            if (RemoteValues.TryParse(BoundedFile.ReadAllBytes(path), out var values, notNumbers, out var problem))
+            {
+                var judged = RemoteJudgement.Of(values, notNumbers, keys);
+                if (judged.Rejected.Count > 0) log.Warn($"The cached remote configuration {path}: {string.Join("; ", judged.Rejected)}; {(judged.Rejected.Count == 1 ? "that key takes its" : "those keys take their")} default.");
+                return judged.Accepted;
+            }
             log.Warn($"The cached remote configuration {path} is ignored: {problem}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -87,6 +92,7 @@ public static class RemoteConfigLoader
     public static Task StartFetch(RemoteConfig config, Uri address, string dataFolder, GameLog log, TimeSpan? timeout = null, IReadOnlyList<RemoteKey>? keys = null)
     {
         var limit = timeout ?? FetchTimeout;
+        var shown = WithoutCredentials(address);
         return Task.Run(async () =>
         {
             try
@@ -94,25 +100,26 @@ public static class RemoteConfigLoader
                 var (values, notNumbers) = await FetchValues(address, limit).ConfigureAwait(false);
                 var judged = RemoteJudgement.Of(values, notNumbers, keys);
                 if (judged.Rejected.Count > 0)
-                    log.Warn($"Remote configuration from {address}: {string.Join("; ", judged.Rejected)}; {(judged.Rejected.Count == 1 ? "that key keeps its" : "those keys keep their")} last good value.");
+                    log.Warn($"Remote configuration from {shown}: {string.Join("; ", judged.Rejected)}; {(judged.Rejected.Count == 1 ? "that key keeps its" : "those keys keep their")} last good value.");
                 if (judged.Accepted.Count == 0)
                 {
-                    log.Warn($"Remote configuration from {address} not used: nothing in it is usable; the cached values stay.");
+                    log.Warn($"Remote configuration from {shown} not used: nothing in it is usable; the cached values stay.");
                     return;
                 }
                 config.AddLayer(judged.Accepted, "URL");
                 var cache = new Dictionary<string, double>(judged.Accepted, StringComparer.Ordinal);
-                var lastGood = ReadCache(dataFolder, log, keys);
+                // Read again, quietly: what is wrong with it was said at the start.
+                var lastGood = ReadCache(dataFolder, new GameLog(), keys);
                 foreach (var (key, _) in notNumbers) if (lastGood.TryGetValue(key, out var v)) cache[key] = v;
                 foreach (var (key, _) in values) if (!cache.ContainsKey(key) && lastGood.TryGetValue(key, out var v)) cache[key] = v;
                 WriteCache(dataFolder, cache, log);
-                log.Info($"Remote configuration fetched from {address} ({judged.Accepted.Count} values).");
+                log.Info($"Remote configuration fetched from {shown} ({judged.Accepted.Count} values).");
             }
             catch (Exception e)
             {
                 // Whatever went wrong (refused, slow, not JSON, a server error), the game keeps its cached values.
                 var why = e is OperationCanceledException ? $"no answer within {limit.TotalSeconds:0.#} s" : e.Message;
-                log.Warn($"Remote configuration from {address} not used: {why}.");
+                log.Warn($"Remote configuration from {shown} not used: {why}.");
             }
         });
     }
@@ -121,8 +128,14 @@ public static class RemoteConfigLoader
     {
         if (Uri.TryCreate(url, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
             return address;
-        throw new RemoteConfigException($"The remote configuration address '{url}' is not an http:// or https:// URL.");
+        var shown = Uri.TryCreate(url, UriKind.Absolute, out var parsed) ? WithoutCredentials(parsed) : url;
+        throw new RemoteConfigException($"The remote configuration address '{shown}' is not an http:// or https:// URL.");
     }
+
+    /// <summary>The address as the log shows it: a user name and password in it are left out, so the log never holds them.</summary>
+    public static string WithoutCredentials(Uri address) =>
+        address.UserInfo.Length == 0 ? address.ToString()
+            : address.GetComponents(UriComponents.AbsoluteUri & ~UriComponents.UserInfo, UriFormat.UriEscaped);
 
     private static async Task<(Dictionary<string, double>, List<(string, string)>)> FetchValues(Uri address, TimeSpan timeout)
     {

@@ -12,8 +12,10 @@ public sealed record RemoteKey(string Name, bool IsInt, double Min, double Max)
 
     public static RemoteKey Float(string name, float min, float max) => new(name, false, min, max);
 
+    /// <summary>Whether <paramref name="value"/> is one the game can use for this key: a finite number in the range, and for a
+    /// whole-number key a whole number (a fraction would read back as the default, losing the last good value).</summary>
     public bool Accepts(double value) =>
-        double.IsFinite(value) && value >= Min && value <= Max;
+        double.IsFinite(value) && value >= Min && value <= Max && (!IsInt || value == Math.Floor(value));
 }
 
 /// <summary>What a judgement of remote values kept and what it left out, with why.</summary>
@@ -32,6 +34,8 @@ public sealed record RemoteJudgement(Dictionary<string, double> Accepted, List<s
         {
             var rule = keys?.FirstOrDefault(k => k.Name == key);
             if (rule == null || rule.Accepts(value)) accepted[key] = value;
+            else if (rule.IsInt && double.IsFinite(value) && value != Math.Floor(value))
+                rejected.Add(string.Create(CultureInfo.InvariantCulture, $"\"{key}\": {value:R} is not a whole number"));
             else rejected.Add(string.Create(CultureInfo.InvariantCulture, $"\"{key}\": {value:R} is outside {rule.Min:R} to {rule.Max:R}"));
         }
         return new RemoteJudgement(accepted, rejected);

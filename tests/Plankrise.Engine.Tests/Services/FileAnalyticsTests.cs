@@ -122,6 +122,31 @@ public sealed class FileAnalyticsTests : IDisposable
         Assert.Equal(new[] { FileAnalytics.FileName }, _folder.Names());
     }
 
+    /// <summary>A record of long lines just under the size the game reads: it grew past it, and trimming could no longer read it.</summary>
+    [Fact]
+    public void A_record_near_the_read_bound_is_trimmed_before_it_grows_past_it()
+    {
+        var path = _folder.File(FileAnalytics.FileName);
+        var line = new string('x', 16_000) + "\n";
+        using (var file = new StreamWriter(path))
+        {
+            long size = 0;
+            for (; size + line.Length <= BoundedFile.DefaultLimit - 200; size += line.Length) file.Write(line);
+            file.Write(new string('y', (int)(BoundedFile.DefaultLimit - 200 - size - 1)) + "\n");
+        }
+        Assert.Equal(BoundedFile.DefaultLimit - 200, new FileInfo(path).Length);
+
+        var analytics = Open();
+        for (int level = 1; level <= 10; level++) analytics.ReportLevelStarted(level);
+
+        Assert.InRange(new FileInfo(path).Length, 1, FileAnalytics.MaxBytes);
+        var reopened = Open();
+        Assert.Empty(_logLines);
+        Assert.Equal(reopened.LineCount, Lines().Length);
+        Assert.Contains("\"level\":10", Lines()[^1]);
+        Assert.Equal(new string('x', 16_000), Lines()[0]);
+    }
+
     [Fact]
     public void ReopeningCountsExistingLinesAndMendsACutLine()
     {
