@@ -153,6 +153,31 @@ internal static class InterfaceBuilder
         // The banner's money line: nothing writes it, so it stays empty under the banner.
         c.TotalPointForWinGameTMP = Ui.Label(s, c.WinPanel.Transform, "TotalPointForWinGameTMP", Ui.Bottom, new Vector2(0, -60), new Vector2(600, 70), "", 48, Color.White);
         c.FailPanel = Banner(s, root, "FailPanel", "OOPS!", Palette.Coral, -300);
+        c.FailureBanner = FailureCauseBanner(s, root);
+    }
+
+    /// <summary>Why a failure happened, in the fight banner's place under the top bar, clear of the character.</summary>
+    private static FailureBanner FailureCauseBanner(Scene s, Transform root)
+    {
+        // The behaviour stays on while the banner it shows comes and goes.
+        var holder = Ui.Stretch(s, root, "FailureBanner");
+        var img = Ui.Image(s, holder.Transform, "FailureBannerPanel", Ui.Top, new Vector2(0, -300), new Vector2(900, 200), Palette.Coral, roundness: 0.5f);
+        img.Outline = Color.White;
+        var t = img.Transform;
+        var title = Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -14), new Vector2(860, 110), "TOO LATE!", 88, Color.White);
+        title.Shadow = new Color(0.25f, 0.05f, 0.08f, 0.6f);
+        var cause = Ui.Label(s, t, "Cause", Ui.Bottom, new Vector2(0, 16), new Vector2(860, 60), "", 42, Palette.Cream);
+        cause.Shadow = new Color(0.25f, 0.05f, 0.08f, 0.5f);
+        img.GameObject.SetActive(false);
+        var banner = holder.AddComponent<FailureBanner>();
+        banner.Panel = img.GameObject;
+        banner.Backing = img;
+        banner.TitleTMP = title;
+        banner.CauseTMP = cause;
+        banner.LateColor = Palette.Coral;
+        banner.SpikesColor = Color.FromHex(0x5C6477);
+        banner.EnemyColor = Palette.EnemyRed;
+        return banner;
     }
 
     private static GameObject Banner(Scene s, Transform root, string name, string text, Color color, float y)

@@ -15,8 +15,15 @@ public sealed partial class GameManager
     private const int ReEntryBoardsAhead = 2;
     private const float ReEntryLift = 10f;
 
-    public void FailedState()
+    public void FailedState() => FailedState(FailureCause.None);
+
+    /// <summary>
+    /// The failure, with what caused it said over the stack for its first second; <paramref name="enemyLevel"/> is
+    /// the level of the enemy that won, for a lost fight.
+    /// </summary>
+    public void FailedState(FailureCause cause, int enemyLevel = 0)
     {
+        int playerLevel = PlayerLevelCount;
         CancelInvoke(nameof(MouseClickDown));
         CanvasController.Of(Scene).SellButtons.Interactable = false;
         Failed = true;
@@ -36,6 +43,7 @@ public sealed partial class GameManager
 
         PlayerLevelTMP.GameObject.SetActive(false);
         PlayerLevelCalculation(-1);
+        CanvasController.Of(Scene).FailureBanner?.Show(cause, enemyLevel, playerLevel);
     }
 
     /// <summary>The dissolve and the pull-back of the top boards; the re-entry follows the dissolve.</summary>

@@ -34,7 +34,7 @@ public sealed partial class GameManager
         {
             PlayerBody.TweenRotateBy(FaceBack, 0.3f);
             enemyTrigger.WinFight(PlayerLevelCount);
-            FailedState();
+            FailedState(FailureCause.StrongerEnemy, enemyLevel);
             yield break;
         }
 

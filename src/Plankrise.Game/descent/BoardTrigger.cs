@@ -68,13 +68,13 @@ public abstract class BoardTrigger : Behaviour, IContactBegin, IContactStay, ITr
         if (contact.OtherObject.Tag != Tags.PlayerDown) return;
         var gm = GameManager.Of(Scene);
         if (gm.SellActive || gm.Failed) return;
-        Fail(gm);
+        Fail(gm, FailureCause.TooLate);
     }
 
-    protected static void Fail(GameManager gm)
+    protected static void Fail(GameManager gm, FailureCause cause)
     {
         AudioManager.Of(gm.Scene).Play(AudioClipType.FootSteps);
-        gm.FailedState();
+        gm.FailedState(cause);
         gm.Scene.Haptics.Failure();
     }
 

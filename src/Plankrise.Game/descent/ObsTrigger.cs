@@ -18,7 +18,7 @@ public sealed class ObsTrigger : BoardTrigger, ITriggerExit
     {
         if (gm.isJump) return;
         if (TriggerObs) Bounce(gm);
-        else Fail(gm);
+        else Fail(gm, FailureCause.Spikes);
     }
 
     public void TriggerExit(BoxCollider other)

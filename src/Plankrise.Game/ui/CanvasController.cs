@@ -51,6 +51,8 @@ public sealed partial class CanvasController : Behaviour
     /// <summary>The level pill of the in-game bar: "Lv " and the live level, written with the card, so the two always agree.</summary>
     public UiLabel? PlayerLevelPillTMP;
     public int TapAndHold;
+    /// <summary>Says over the stack why the character failed, for the failure's first second.</summary>
+    public FailureBanner? FailureBanner;
 
     protected override void Created() => Scene.Statics.Claim(this);
 

@@ -7,8 +7,8 @@ namespace Plankrise.Game;
 /// then upgrade), each only while what it points at is on screen and can be pressed: the sell hint waits while the
 /// sell button is off (a fight, a failure, a sell under way), the upgrade hint while the shop is away or nothing in
 /// it is affordable. A hint that gives way keeps its panel's state, so it comes back by itself. The stage-complete
-/// banner takes the title's place on the start screen, and the title gives way to the open settings row as well,
-/// which dims the game behind it.
+/// banner takes the title's place on the start screen, and the title gives way to the open settings row, which dims
+/// the game behind it, and to the cause of a failure as well.
 /// </summary>
 internal sealed class ScreenRules : Behaviour, ILateUpdate
 {
@@ -47,7 +47,9 @@ internal sealed class ScreenRules : Behaviour, ILateUpdate
         Show(_upgrade, upgrade, ref _upgradeShown);
 
         if (SettingsDim != null && SettingsDim.Enabled != Settings.settingsOnOff) SettingsDim.Enabled = Settings.settingsOnOff;
-        bool titled = !c.ContinuePanel.ActiveSelf && !Settings.settingsOnOff;
+        // The title also gives way to the cause of a failure, which stands in its place for a second.
+        bool failing = c.FailureBanner != null && c.FailureBanner.Showing;
+        bool titled = !c.ContinuePanel.ActiveSelf && !Settings.settingsOnOff && !failing;
         if (Title.ActiveSelf != titled) Title.SetActive(titled);
         if (Subtitle.ActiveSelf != titled) Subtitle.SetActive(titled);
     }
