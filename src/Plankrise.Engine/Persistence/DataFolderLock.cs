@@ -34,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
         why = null;
         note = null;
         var path = Path.Combine(folder, FileName);
-        // Twice at most: once more after moving something aside (or after losing a race to create the file).
+        // A few rounds at most: one more after moving something aside, or after losing a race to create the file.
         for (int attempt = 0; attempt < 3; attempt++)
         {
             var kind = Examine(path);
