@@ -27,7 +27,7 @@ internal static unsafe partial class SoundLibraryMessages
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            SetHandler(&OnMessage);
+            _ = SetHandler(&OnMessage);
             s_installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }

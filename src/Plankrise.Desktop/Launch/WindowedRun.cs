@@ -12,7 +12,7 @@ namespace Plankrise.Desktop;
 /// (unless paused or held by the inspector), plays its sound and draws it, until the window is closed or the
 /// frames of a screenshot run are done. <see cref="HeadlessRun"/> is the same game without the window.
 /// </summary>
-internal sealed class WindowedRun
+internal sealed class WindowedRun : IDisposable
 {
     private readonly LaunchOptions _options;
     private readonly DesktopServices _desktop;
@@ -47,14 +47,14 @@ internal sealed class WindowedRun
             return 1;
         }
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
-        var run = new WindowedRun(options, desktop, log);
+        using var run = new WindowedRun(options, desktop, log);
         while (!WindowShouldClose())
         {
             float dt = run._picture ? Program.FixedFrameTime : MathF.Min(GetFrameTime(), Program.MaxFrameTime);
             run.Update(dt);
             if (run.Draw()) break;
         }
-        run.Close();
+        run.Finish();
         return run._exitCode;
     }
 
@@ -171,13 +171,19 @@ internal sealed class WindowedRun
         return last;
     }
 
-    private void Close()
+    /// <summary>The run's summary in the log and the window's place kept, once the loop has ended.</summary>
+    private void Finish()
     {
         _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped));
         if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played"));
+        _windowMemory?.Save();
+    }
+
+    /// <summary>Lets go of the drawing's and the sound's resources, then closes the window.</summary>
+    public void Dispose()
+    {
         _drawer.Dispose();
         _sound.Dispose();
-        _windowMemory?.Save();
         CloseWindow();
     }
 }

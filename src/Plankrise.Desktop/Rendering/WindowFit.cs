@@ -115,9 +115,9 @@ internal static partial class WindowFit
                     var v = (nint*)data;
                     return ((int)v[0], (int)v[1], (int)v[2], (int)v[3]);
                 }
-                finally { XFree(data); }
+                finally { _ = XFree(data); }
             }
-            finally { XCloseDisplay(display); }
+            finally { _ = XCloseDisplay(display); }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }

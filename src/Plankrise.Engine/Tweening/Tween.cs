@@ -32,8 +32,8 @@ public abstract class Tween
     /// <summary>Stops the tween where it is, without running its completion.</summary>
     public void Kill() => IsActive = false;
 
-    /// <summary>Writes the property for eased progress <paramref name="eased"/> (raw progress <paramref name="t"/>).</summary>
-    protected abstract void Apply(float eased, float t);
+    /// <summary>Writes the property for eased progress <paramref name="e"/> (raw progress <paramref name="t"/>).</summary>
+    protected abstract void Apply(float e, float t);
 
     /// <summary>Steps the tween to <paramref name="elapsed"/> seconds; returns false once it is over.</summary>
     internal bool StepTo(double elapsed)
@@ -62,7 +62,7 @@ public sealed class FloatTween : Tween
     }
 
     // a + (b - a) * 1 can miss b by a rounding step; the last write must be the target itself.
-    protected override void Apply(float eased, float t) => _setter(t >= 1f ? _to : _from + (_to - _from) * eased);
+    protected override void Apply(float e, float t) => _setter(t >= 1f ? _to : _from + (_to - _from) * e);
 }
 
 /// <summary>Advances every live tween once a frame, after sequences.</summary>

@@ -15,7 +15,7 @@ internal sealed class Boards
     private static readonly Color[] StyleColors = { Palette.Wood, Palette.Mint, Palette.Candy, Palette.Berry };
     private static readonly Color[] StyleTrim = { Palette.Soil, Color.FromHex(0x2E9E83), Color.FromHex(0xD94C7D), Color.FromHex(0x4B5BD6) };
 
-    public List<Template> PlainStyles()
+    public static List<Template> PlainStyles()
     {
         var list = new List<Template>();
         for (int i = 0; i < StyleColors.Length; i++)

@@ -226,7 +226,7 @@ public static class GameScene
         level.FinishPointCube = Stage.FinishPoint();
         level.FinishCubePosY = 0f;
         var boards = new Boards();
-        level.TypesOfBoard = boards.PlainStyles();
+        level.TypesOfBoard = Boards.PlainStyles();
         level.BoardsPosY = FirstBoardHeight;
         level.DistanceBetweenBoards = 0.3f;
         level.CollectObj = boards.Collectable();

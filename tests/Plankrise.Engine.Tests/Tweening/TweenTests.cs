@@ -37,9 +37,9 @@ public class TweenTests
         }
 
         string name = ease.ToString();
-        if (name.StartsWith("InOut")) Assert.Equal(0.5f, Eases.Evaluate(ease, 0.5f), 3);
-        else if (name.StartsWith("In")) Assert.True(Eases.Evaluate(ease, 0.25f) < 0.25f, $"{ease} is not slow at first");
-        else if (name.StartsWith("Out")) Assert.True(Eases.Evaluate(ease, 0.75f) > 0.75f, $"{ease} is not slow at last");
+        if (name.StartsWith("InOut", StringComparison.Ordinal)) Assert.Equal(0.5f, Eases.Evaluate(ease, 0.5f), 3);
+        else if (name.StartsWith("In", StringComparison.Ordinal)) Assert.True(Eases.Evaluate(ease, 0.25f) < 0.25f, $"{ease} is not slow at first");
+        else if (name.StartsWith("Out", StringComparison.Ordinal)) Assert.True(Eases.Evaluate(ease, 0.75f) > 0.75f, $"{ease} is not slow at last");
         else Assert.Equal(0.25f, Eases.Evaluate(ease, 0.25f));
     }
 

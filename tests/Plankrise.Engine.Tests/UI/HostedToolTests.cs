@@ -132,7 +132,7 @@ public class HostedToolTests
         var a = new UiElementCanvas();
         var b = new UiElementCanvas();
         var toolA = new StatsTool(a, Vector2.Zero);
-        new StatsTool(b, Vector2.Zero);
+        _ = new StatsTool(b, Vector2.Zero);
         for (int i = 0; i < 5; i++) { a.Draw(painter, 1f); b.Draw(painter, 1f); }
         Assert.Equal(1, painter.Pictures[a]);
         Assert.Equal(1, painter.Pictures[b]);

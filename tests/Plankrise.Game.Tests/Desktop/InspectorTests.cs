@@ -218,8 +218,11 @@ public class InspectorTests
     private sealed class Readings
     {
         public float Plain = 2.5f;
+        // Instance properties on purpose: the inspector lists those.
+#pragma warning disable CA1822
         public string Failing => throw new InvalidOperationException("not ready");
         public Vector3 Place => new(1f, 2f, 3f);
+#pragma warning restore CA1822
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class StageDressingTests
     {
         var f = new TowerFixture(1).Start();
 
-        var ground = Only(f, o => o.Name.StartsWith("Column") && o.Transform.Position.Y == 0f);
+        var ground = Only(f, o => o.Name.StartsWith("Column", StringComparison.Ordinal) && o.Transform.Position.Y == 0f);
         Assert.Equal("Column0", ground.Name);
         Assert.Equal(Vector3.One, ground.Transform.LocalScale);
         Assert.Equal(Vector3.Zero, ground.Transform.Position);
@@ -24,7 +24,7 @@ public class StageDressingTests
         Assert.Equal(first, f.Level.FinishCubePosY, 3);
         Assert.Equal(1.1f, f.Store.GetFloat(StoreKeys.TimeLevel), 5);
 
-        var upper = Only(f, o => o.Name.StartsWith("Column") && o.Transform.Position.Y > 0f);
+        var upper = Only(f, o => o.Name.StartsWith("Column", StringComparison.Ordinal) && o.Transform.Position.Y > 0f);
         Assert.Equal("Column" + f.Store.GetInt(StoreKeys.NextLevelColumn), upper.Name);
         Assert.Equal(first, upper.Transform.Position.Y, 3);
         Assert.Equal(1.1f, upper.Transform.LocalScale.Y, 5);
@@ -34,7 +34,7 @@ public class StageDressingTests
         var finishes = f.Scene.Objects.Where(o => o.Name == "Finish").Select(o => o.Transform.Position.Y).OrderBy(y => y).ToList();
         Assert.Equal(first + 50.4f * 1.1f, finishes[1], 3);
         Assert.Equal(1.2f, f.Store.GetFloat(StoreKeys.TimeLevel), 5);
-        var columns = f.Scene.Objects.Where(o => o.Name.StartsWith("Column") && o.Transform.Position.Y > 1f).ToList();
+        var columns = f.Scene.Objects.Where(o => o.Name.StartsWith("Column", StringComparison.Ordinal) && o.Transform.Position.Y > 1f).ToList();
         Assert.All(columns, c => Assert.Equal(upper.Name, c.Name));
         Assert.Contains(f.Scene.Render.Sky, f.Level.SkyboxMaterialList);
     }
@@ -48,7 +48,7 @@ public class StageDressingTests
         var second = new TowerFixture(store: store).Start();
 
         Assert.Equal(1.2f, store.GetFloat(StoreKeys.TimeLevel), 5);
-        var ground = Only(second, o => o.Name.StartsWith("Column") && o.Transform.Position.Y == 0f);
+        var ground = Only(second, o => o.Name.StartsWith("Column", StringComparison.Ordinal) && o.Transform.Position.Y == 0f);
         Assert.Equal("Column" + drawn, ground.Name);
         Assert.Equal(1.1f, ground.Transform.LocalScale.Y, 5);
     }
@@ -63,7 +63,7 @@ public class StageDressingTests
         store.SetInt(StoreKeys.NextLevelColumn, stored);
         var f = new TowerFixture(store: store).Start();
 
-        Assert.Equal("Column0", Only(f, o => o.Name.StartsWith("Column") && o.Transform.Position.Y == 0f).Name);
+        Assert.Equal("Column0", Only(f, o => o.Name.StartsWith("Column", StringComparison.Ordinal) && o.Transform.Position.Y == 0f).Name);
         Assert.InRange(store.GetInt(StoreKeys.NextLevelColumn), 0, 2);
     }
 }

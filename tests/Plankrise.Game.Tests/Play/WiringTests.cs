@@ -25,7 +25,10 @@ public class WiringTests
     {
         public GameObject Set = null!;
         public GameObject Forgotten = null!;
-        public GameObject? Optional = null;
+        // Left unset on purpose: an optional reference the scene builder need not fill.
+#pragma warning disable CS0649
+        public GameObject? Optional;
+#pragma warning restore CS0649
     }
 
     [Fact]

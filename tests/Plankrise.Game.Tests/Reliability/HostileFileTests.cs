@@ -18,7 +18,7 @@ public sealed class HostileFileTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private void MakeHostile(string path, string kind)
+    private static void MakeHostile(string path, string kind)
     {
         if (kind == "fifo") ChildProgram.MakeFifo(path);
         else

@@ -46,7 +46,7 @@ public class SettingsTests
             return go.AddComponent<UiImage>();
         }
 
-        public UiRect Rect(UiImage image) => image.GameObject.GetComponent<UiRect>()!;
+        public static UiRect Rect(UiImage image) => image.GameObject.GetComponent<UiRect>()!;
 
         public void Seconds(float s)
         {
@@ -129,8 +129,8 @@ public class SettingsTests
     public void Two_gear_presses_open_the_panel_and_close_it_again()
     {
         var p = new Panel();
-        var panel = p.Rect(p.SettingsPanel);
-        var gear = p.Rect(p.Settings.gearImage);
+        var panel = Panel.Rect(p.SettingsPanel);
+        var gear = Panel.Rect(p.Settings.gearImage);
 
         p.Settings.OpenSettingToogle(p.SettingsPanel);
         p.Seconds(0.5f);

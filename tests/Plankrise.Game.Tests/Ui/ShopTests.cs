@@ -46,7 +46,7 @@ public class ShopTests
         }
 
         Assert.Equal(byLevel, stored);
-        Assert.Equal(byLevel.Select(p => p.ToString()), shown);
+        Assert.Equal(byLevel.Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
     }
 
     [Theory]
