@@ -3,7 +3,7 @@ namespace Plankrise.Desktop;
 /// <summary>
 /// What a player would call a collision in a frame: two texts that show over each other, an icon of the interface
 /// over a text it does not belong to, an interface text cut by the window's edge, a text too small to read, two texts
-/// stacked in one button with no air between them; two pieces of the interface (pills, buttons, icons, hint cards,
+/// stacked in one button with no air between them, letters touching their button's edges; two pieces of the interface (pills, buttons, icons, hint cards,
 /// banners) over each other, a piece over a text it does not hold, a coin in flight over a text drawn under it; a
 /// piece or a text over the character (but for the interface while the character rolls through a sell, see
 /// <see cref="TextLayout.CharacterRolling"/>). What a backdrop dims is not held against what is drawn over it. Each
@@ -32,6 +32,13 @@ public static class LayoutCheck
                 problems.Add($"{Name(a)} at {Box(a)} is over the character at {Box(body)} by {cx:0.#} x {cy:0.#} px");
             if (a.Pixels + 0.01f < readable)
                 problems.Add($"{Name(a)} is {a.Pixels:0.#} px tall, under the readable {readable:0.#} px");
+            if (a.Label != null && MathF.Abs(a.Degrees) < 0.01f && ButtonBox(layout, a.Label) is { } button
+                && Contains(button, a.X + a.W * 0.5f, a.Y + a.H * 0.5f))
+            {
+                float air = EdgeAir * a.Pixels - Tolerance;
+                if (a.X - button.X < air || button.Right - a.Right < air || a.Y < button.Y - Tolerance || a.Bottom > button.Bottom + Tolerance)
+                    problems.Add($"{Name(a)} at {Box(a)} touches the edge of its button {button.Rect.GameObject.Name} at ({button.X:0},{button.Y:0} {button.W:0}x{button.H:0})");
+            }
             if (a.Layer == TextLayer.Interface && (a.X < -Tolerance || a.Y < -Tolerance || a.Right > w + Tolerance || a.Bottom > h + Tolerance))
                 problems.Add($"{Name(a)} at {Box(a)} runs off the {w:0}x{h:0} window");
             for (int j = i + 1; j < texts.Count; j++)
@@ -54,7 +61,7 @@ public static class LayoutCheck
             for (int i = 0; i < texts.Count; i++)
             {
                 var t = texts[i];
-                if (!t.Visible || t.Layer != TextLayer.Interface || (skip != null && skip(t))) continue;
+                if (!t.Visible || t.Layer != TextLayer.Interface || t.Behind != icon.Behind || (skip != null && skip(t))) continue;
                 // A label on a button with an icon of its own is the button's business.
                 if (t.Label != null && t.Label.GameObject.Transform.IsAtOrBelow(icon.Rect.GameObject.Transform)) continue;
                 float ox = MathF.Min(t.Right, icon.X + icon.W) - MathF.Max(t.X, icon.X);
@@ -121,6 +128,23 @@ public static class LayoutCheck
     }
 
     private static string Box((float X, float Y, float W, float H) b) => $"({b.X:0},{b.Y:0} {b.W:0}x{b.H:0})";
+
+    /// <summary>Letters in a button keep at least this many letter heights from its left and right edges, and stay within its top and bottom.</summary>
+    public const float EdgeAir = 0.15f;
+
+    private static bool Contains(in LaidElement e, float x, float y) => x >= e.X && x <= e.Right && y >= e.Y && y <= e.Bottom;
+
+    /// <summary>The nearest button a label hangs under, as laid out (unturned), or null; a label placed beside its button (the stack's value) is checked only where it is inside it.</summary>
+    private static LaidElement? ButtonBox(TextLayout layout, Engine.UiLabel label)
+    {
+        var button = ButtonOf(label.GameObject.Transform);
+        if (button == null) return null;
+        var elements = layout.Elements;
+        for (int i = 0; i < elements.Count; i++)
+            if (elements[i].Rect.GameObject == button.GameObject)
+                return MathF.Abs(elements[i].Degrees) < 0.01f ? elements[i] : null;
+        return null;
+    }
 
     /// <summary>Whether two unturned interface texts belong to the same button.</summary>
     private static bool SameButton(in LaidText a, in LaidText b)

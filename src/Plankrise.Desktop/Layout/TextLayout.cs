@@ -383,13 +383,15 @@ public sealed class TextLayout
         laid = default;
         float px = LetterSize(label.FontSize * r.Scale, _textScale, r.H, label.Wrap);
         if (px < 1f) return false;
-        string text = label.Wrap ? Wrapped(label.Text, r.W / px) : label.Text;
+        // A label filling its button keeps some air from the button's sides.
+        float room = FillsButton(label) ? MathF.Max(r.W * 0.5f, r.W - 2f * ButtonAir * px) : r.W;
+        string text = label.Wrap ? Wrapped(label.Text, room / px) : label.Text;
         float width = _measure.UnitWidth(text) * px;
         // Text that would spill out of its box is made to fit, rather than run over its neighbours.
-        if (width > r.W && width > 0f)
+        if (width > room && width > 0f)
         {
-            px *= r.W / width;
-            width = r.W;
+            px *= room / width;
+            width = room;
         }
         int lines = Lines(text);
         float height = px + px * LineGap * (lines - 1);
@@ -429,6 +431,20 @@ public sealed class TextLayout
             Label = label,
         };
         return true;
+    }
+
+    /// <summary>Air a label filling its button keeps from each side, in letter heights.</summary>
+    public const float ButtonAir = 0.35f;
+
+    /// <summary>Whether a label is its button's own, filling it: on the button, or stretched over it.</summary>
+    private static bool FillsButton(UiLabel label)
+    {
+        var go = label.GameObject;
+        if (go.GetComponent<UiButton>() != null) return true;
+        var parent = go.Transform.Parent;
+        if (parent == null || parent.GameObject.GetComponent<UiButton>() == null) return false;
+        var rect = go.GetComponent<UiRect>();
+        return rect != null && rect.AnchorMin == Vector2.Zero && rect.AnchorMax == Vector2.One && rect.SizeDelta == Vector2.Zero;
     }
 
     /// <summary>
@@ -740,15 +756,31 @@ public sealed class TextLayout
         {
             if (sb.Length > 0) sb.Append('\n');
             var line = new System.Text.StringBuilder();
-            foreach (var word in paragraph.Split(' '))
+            foreach (var whole in paragraph.Split(' '))
             {
-                string trial = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && _measure.UnitWidth(trial) > widthInEms)
+                // A word too long for a line (a folder's path) breaks after its slashes instead.
+                int start = 0;
+                bool joined = false;
+                while (start < whole.Length || (start == 0 && whole.Length == 0))
                 {
-                    sb.Append(line).Append('\n');
-                    line.Clear().Append(word);
+                    int end = whole.Length;
+                    if (_measure.UnitWidth(whole[start..]) > widthInEms)
+                    {
+                        int slash = whole.IndexOf('/', start + 1);
+                        if (slash > 0 && slash < whole.Length - 1) end = slash + 1;
+                    }
+                    string word = whole[start..end];
+                    string trial = line.Length == 0 ? word : joined ? line + word : line + " " + word;
+                    if (line.Length > 0 && _measure.UnitWidth(trial) > widthInEms)
+                    {
+                        sb.Append(line).Append('\n');
+                        line.Clear().Append(word);
+                    }
+                    else line.Clear().Append(trial);
+                    joined = true;
+                    start = end;
+                    if (whole.Length == 0) break;
                 }
-                else line.Clear().Append(trial);
             }
             sb.Append(line);
         }

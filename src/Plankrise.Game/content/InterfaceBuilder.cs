@@ -108,9 +108,9 @@ internal static class InterfaceBuilder
         // The title and its line sit under the top bar; the middle of the screen is left to the character and the
         // board it stands on, the start button and the shop share the bottom.
         // The pair stays above the top of the character's bounce in every window shape.
-        var title = Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -238), new Vector2(1000, 140), "PLANKRISE", 124, Color.White);
+        var title = Ui.Label(s, p, "Title", Ui.Top, new Vector2(0, -238), new Vector2(1000, 146), "PLANKRISE", 124, Color.White);
         title.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.55f);
-        var subtitle = Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -378), new Vector2(900, 56), "tap to stack, sell to cash in", 40, Color.White);
+        var subtitle = Ui.Label(s, p, "Subtitle", Ui.Top, new Vector2(0, -384), new Vector2(900, 56), "tap to stack, sell to cash in", 40, Color.White);
         subtitle.Shadow = new Color(0.12f, 0.1f, 0.3f, 0.7f);
 
         var startButton = Ui.Button(s, p, "StartButton", Ui.Bottom, new Vector2(0, 465), new Vector2(540, 140), Palette.ButtonOrange, 1f, pivot: Ui.Center);
@@ -133,9 +133,10 @@ internal static class InterfaceBuilder
         var b = Ui.Button(s, p, name, Ui.Bottom, new Vector2(x, 30), new Vector2(300, 260), color, 0.25f, pivot: new Vector2(0.5f, 0f));
         var t = b.Transform;
         // Icon, title and level one under another with air between them, larger text too (their boxes cap its growth).
-        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -12), new Vector2(76, 76), Color.White, icon, 0.3f);
-        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -90), new Vector2(280, 50), title, 44, Color.White);
-        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -144), new Vector2(280, 40), "LVL 1", 36, Palette.Cream);
+        // The boxes leave each line room to grow a step with larger text.
+        Ui.Image(s, t, "Icon", Ui.Top, new Vector2(0, -10), new Vector2(64, 64), Color.White, icon, 0.3f);
+        Ui.Label(s, t, "Title", Ui.Top, new Vector2(0, -76), new Vector2(270, 59), title, 44, Color.White);
+        levelLabel = Ui.Label(s, t, "Level", Ui.Top, new Vector2(0, -137), new Vector2(270, 49), "LVL 1", 36, Palette.Cream);
         var price = Ui.Image(s, t, "Price", Ui.Bottom, new Vector2(0, 10), new Vector2(250, 62), new Color(0, 0, 0, 0.3f), roundness: 1f, pivot: new Vector2(0.5f, 0f));
         Ui.Image(s, price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(50, 50), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         priceLabel = Ui.Label(s, price.Transform, "Price", new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(170, 56), "20", 42, Color.White, TextAlign.Left, new Vector2(0, 0.5f));

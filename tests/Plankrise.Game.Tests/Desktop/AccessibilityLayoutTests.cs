@@ -25,6 +25,7 @@ public class AccessibilityLayoutTests
         g.Scene.FindFirst<AccessibilitySettings>()!.ToggleLargerText();
         var layout = LayoutMoments.Layout(g.Scene, paused);
         int grown = 0;
+        var unchanged = new List<string>();
         foreach (var t in layout.Texts)
         {
             if (!t.Visible) continue;
@@ -33,14 +34,27 @@ public class AccessibilityLayoutTests
             {
                 Assert.True(t.Pixels >= before - 0.01f, $"\"{t.Text}\" got smaller with larger text");
                 if (t.Pixels > before * 1.05f) grown++;
+                // A world label at its largest, or a line as wide as its box lets it be, cannot grow further.
+                else if (t.Layer == TextLayer.Interface && !Fitted(normal, t.Label!, 1f) && !Fitted(layout, t.Label!, g.Scene.Render.TextScale))
+                    unchanged.Add($"\"{t.Text}\" {before:0.#} px");
             }
         }
         Assert.True(grown > 0, "larger text made no text bigger");
+        Assert.True(unchanged.Count == 0, "larger text does not reach " + string.Join(", ", unchanged));
         var problems = LayoutCheck.Problems(layout);
         Assert.True(problems.Count == 0, $"{moment} at {window} with larger text:\n" + string.Join("\n", problems));
     }
 
     private static object? Key(in LaidText t) => (object?)t.Label ?? t.World;
+
+    /// <summary>Whether a label is drawn smaller than its size asks at <paramref name="textScale"/>, to fit its box's width.</summary>
+    private static bool Fitted(TextLayout layout, Plankrise.Engine.UiLabel label, float textScale)
+    {
+        foreach (var e in layout.Elements)
+            if (e.Text >= 0 && layout.Texts[e.Text].Label == label)
+                return layout.Texts[e.Text].Pixels < TextLayout.LetterSize(label.FontSize * e.Scale, textScale, e.H, label.Wrap) - 0.01f;
+        return false;
+    }
 
     [Theory]
     [InlineData("9x16")]
