@@ -15,7 +15,10 @@ internal sealed class Boards
     private static readonly Color[] StyleColors = { Palette.Wood, Palette.Mint, Palette.Candy, Palette.Berry };
     private static readonly Color[] StyleTrim = { Palette.Soil, Color.FromHex(0x2E9E83), Color.FromHex(0xD94C7D), Color.FromHex(0x4B5BD6) };
 
-    public static List<Template> PlainStyles()
+    /// <summary>The plain styles' body and trim materials, which the stage themes recolour.</summary>
+    public readonly List<Material> Bodies = new(), Trims = new();
+
+    public List<Template> PlainStyles()
     {
         var list = new List<Template>();
         for (int i = 0; i < StyleColors.Length; i++)
@@ -23,6 +26,8 @@ internal sealed class Boards
             int style = i;
             var body = Shapes.Mat("Board" + style, StyleColors[style]);
             var trim = Shapes.Mat("BoardTrim" + style, StyleTrim[style]);
+            Bodies.Add(body);
+            Trims.Add(trim);
             list.Add(new Template("Board" + (char)('A' + style), s => Plain(s, body, trim)));
         }
         return list;
@@ -139,11 +144,27 @@ internal sealed class Boards
         Shapes.Mesh(s, look.Transform, "EyeR", MeshKind.Sphere, new Vector3(0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
         Shapes.Mesh(s, look.Transform, "PupilL", MeshKind.Sphere, new Vector3(-0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
         Shapes.Mesh(s, look.Transform, "PupilR", MeshKind.Sphere, new Vector3(0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
-        Shapes.Mesh(s, look.Transform, "Brow", MeshKind.Box, new Vector3(0, 1.28f, -0.42f), new Vector3(0.6f, 0.08f, 0.06f), Pupil);
+        Shapes.Mesh(s, look.Transform, "GlintL", MeshKind.Sphere, new Vector3(-0.16f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
+        Shapes.Mesh(s, look.Transform, "GlintR", MeshKind.Sphere, new Vector3(0.24f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
         if (horns)
         {
+            // A boss glowers: brows slanted down to the middle and a toothy grin.
+            var browL = Shapes.Mesh(s, look.Transform, "BrowL", MeshKind.Box, new Vector3(-0.19f, 1.27f, -0.44f), new Vector3(0.3f, 0.08f, 0.06f), Pupil);
+            browL.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f);
+            var browR = Shapes.Mesh(s, look.Transform, "BrowR", MeshKind.Box, new Vector3(0.19f, 1.27f, -0.44f), new Vector3(0.3f, 0.08f, 0.06f), Pupil);
+            browR.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
+            Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Box, new Vector3(0, 0.8f, -0.45f), new Vector3(0.42f, 0.12f, 0.06f), Pupil);
+            var down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+            Shapes.Mesh(s, look.Transform, "FangL", MeshKind.Cone, new Vector3(-0.12f, 0.72f, -0.49f), new Vector3(0.09f, 0.12f, 0.05f), Eye).Transform.LocalRotation = down;
+            Shapes.Mesh(s, look.Transform, "FangR", MeshKind.Cone, new Vector3(0.12f, 0.72f, -0.49f), new Vector3(0.09f, 0.12f, 0.05f), Eye).Transform.LocalRotation = down;
             Shapes.Mesh(s, look.Transform, "HornL", MeshKind.Cone, new Vector3(-0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
             Shapes.Mesh(s, look.Transform, "HornR", MeshKind.Cone, new Vector3(0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
+        }
+        else
+        {
+            // A small one frets: a worried brow and a round "oh" of a mouth.
+            Shapes.Mesh(s, look.Transform, "Brow", MeshKind.Box, new Vector3(0, 1.3f, -0.42f), new Vector3(0.55f, 0.07f, 0.06f), Pupil);
+            Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Sphere, new Vector3(0, 0.8f, -0.45f), new Vector3(0.16f, 0.18f, 0.06f), Pupil);
         }
         var bag = s.CreateObject("MoneyBag", enemy.Transform);
         bag.Transform.LocalPosition = new Vector3(0.55f, 0.35f, -0.1f);

@@ -54,12 +54,17 @@ internal sealed class Character
         var ink = Shapes.Mat("PlayerPupil", Palette.Ink);
         var cheek = Shapes.Mat("PlayerCheek", Color.FromHex(0xFF9AA8));
         Shapes.Mesh(s, look.Transform, "Torso", MeshKind.Capsule, new Vector3(0, 0.95f, 0), new Vector3(1.0f, 1.8f, 1.0f), c.Material);
-        Shapes.Mesh(s, look.Transform, "EyeL", MeshKind.Sphere, new Vector3(-0.2f, 1.3f, -0.42f), new Vector3(0.26f, 0.32f, 0.14f), white);
-        Shapes.Mesh(s, look.Transform, "EyeR", MeshKind.Sphere, new Vector3(0.2f, 1.3f, -0.42f), new Vector3(0.26f, 0.32f, 0.14f), white);
-        Shapes.Mesh(s, look.Transform, "PupilL", MeshKind.Sphere, new Vector3(-0.19f, 1.28f, -0.49f), new Vector3(0.13f, 0.16f, 0.06f), ink);
-        Shapes.Mesh(s, look.Transform, "PupilR", MeshKind.Sphere, new Vector3(0.19f, 1.28f, -0.49f), new Vector3(0.13f, 0.16f, 0.06f), ink);
+        Shapes.Mesh(s, look.Transform, "EyeL", MeshKind.Sphere, new Vector3(-0.21f, 1.32f, -0.41f), new Vector3(0.32f, 0.4f, 0.16f), white);
+        Shapes.Mesh(s, look.Transform, "EyeR", MeshKind.Sphere, new Vector3(0.21f, 1.32f, -0.41f), new Vector3(0.32f, 0.4f, 0.16f), white);
+        Shapes.Mesh(s, look.Transform, "PupilL", MeshKind.Sphere, new Vector3(-0.19f, 1.3f, -0.49f), new Vector3(0.17f, 0.22f, 0.06f), ink);
+        Shapes.Mesh(s, look.Transform, "PupilR", MeshKind.Sphere, new Vector3(0.19f, 1.3f, -0.49f), new Vector3(0.17f, 0.22f, 0.06f), ink);
         Shapes.Mesh(s, look.Transform, "CheekL", MeshKind.Sphere, new Vector3(-0.34f, 1.08f, -0.38f), new Vector3(0.16f, 0.1f, 0.06f), cheek);
         Shapes.Mesh(s, look.Transform, "CheekR", MeshKind.Sphere, new Vector3(0.34f, 1.08f, -0.38f), new Vector3(0.16f, 0.1f, 0.06f), cheek);
+        // A glint in each eye and a wide smile give the face its cheer.
+        Shapes.Mesh(s, look.Transform, "GlintL", MeshKind.Sphere, new Vector3(-0.15f, 1.37f, -0.53f), new Vector3(0.06f, 0.06f, 0.03f), white);
+        Shapes.Mesh(s, look.Transform, "GlintR", MeshKind.Sphere, new Vector3(0.23f, 1.37f, -0.53f), new Vector3(0.06f, 0.06f, 0.03f), white);
+        Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Sphere, new Vector3(0, 1.04f, -0.46f), new Vector3(0.32f, 0.15f, 0.08f), ink);
+        Shapes.Mesh(s, look.Transform, "Tongue", MeshKind.Sphere, new Vector3(0, 1.0f, -0.49f), new Vector3(0.16f, 0.06f, 0.04f), cheek);
         Shapes.Mesh(s, look.Transform, "Cap", MeshKind.Cylinder, new Vector3(0, 1.88f, 0), new Vector3(0.95f, 0.18f, 0.95f), Shapes.Mat("Cap", Palette.Coral));
         Shapes.Mesh(s, look.Transform, "Brim", MeshKind.Box, new Vector3(0, 1.82f, -0.5f), new Vector3(0.7f, 0.06f, 0.4f), Shapes.Mat("Brim", Palette.Coral));
         c.Anim = Animations.Character(body, look.Transform, () => c.Jumping.JumpStarted(), () => c.Jumping.Jump());

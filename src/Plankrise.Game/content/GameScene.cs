@@ -182,6 +182,7 @@ public static class GameScene
         var framing = w.CameraRig.GameObject.GetComponent<JumpFraming>()!;
         framing.Title = ui.Title;
         framing.Banner = ui.Controller.ContinuePanel;
+        Moments.Build(s, w, ui);
         if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 
@@ -221,12 +222,16 @@ public static class GameScene
     {
         var levelGo = s.CreateObject("LevelCreating");
         var level = levelGo.AddComponent<LevelCreating>();
-        level.ColumnList = Stage.Columns();
+        var look = levelGo.AddComponent<StageLook>();
+        look.Level = level;
+        level.ColumnList = Stage.Columns(look.ColumnMains, look.ColumnBands);
         level.SkyboxMaterialList = Stage.Skies();
         level.FinishPointCube = Stage.FinishPoint();
         level.FinishCubePosY = 0f;
         var boards = new Boards();
-        level.TypesOfBoard = Boards.PlainStyles();
+        level.TypesOfBoard = boards.PlainStyles();
+        look.BoardBodies = boards.Bodies;
+        look.BoardTrims = boards.Trims;
         level.BoardsPosY = FirstBoardHeight;
         level.DistanceBetweenBoards = 0.3f;
         level.CollectObj = boards.Collectable();

@@ -9,17 +9,20 @@ internal static class Stage
     /// <summary>A segment of scale 1 stands this tall; the finish points are spaced by it.</summary>
     public const float SegmentHeight = 50.4f;
 
-    public static List<Template> Columns() => new()
+    /// <summary>The column templates; their materials go into <paramref name="mains"/> and <paramref name="bands"/> when given.</summary>
+    public static List<Template> Columns(List<Material>? mains = null, List<Material>? bands = null) => new()
     {
-        Column("ColumnStone", Palette.Stone, Color.FromHex(0xCFC4B0)),
-        Column("ColumnCandy", Color.FromHex(0xFFE1EC), Palette.Candy),
-        Column("ColumnMint", Color.FromHex(0xDFF7EE), Palette.Mint),
+        Column("ColumnStone", Palette.Stone, Color.FromHex(0xCFC4B0), mains, bands),
+        Column("ColumnCandy", Color.FromHex(0xFFE1EC), Palette.Candy, mains, bands),
+        Column("ColumnMint", Color.FromHex(0xDFF7EE), Palette.Mint, mains, bands),
     };
 
-    private static Template Column(string name, Color main, Color band)
+    private static Template Column(string name, Color main, Color band, List<Material>? mains, List<Material>? bands)
     {
         var m = Shapes.Mat(name, main);
         var b = Shapes.Mat(name + "Band", band);
+        mains?.Add(m);
+        bands?.Add(b);
         return new Template(name, s =>
         {
             var root = s.CreateObject(name);
@@ -76,10 +79,10 @@ internal static class Stage
 
     public static List<SkyMaterial> Skies() => new()
     {
-        new SkyMaterial("Morning", Color.FromHex(0x4FA9F7), Color.FromHex(0xBDE6FF), Color.FromHex(0xFFF1D6)),
-        new SkyMaterial("Sunset", Color.FromHex(0x6A5AE0), Color.FromHex(0xFF9E7A), Color.FromHex(0xFFD89B)),
-        new SkyMaterial("Mint", Color.FromHex(0x2EC4B6), Color.FromHex(0xCBF3F0), Color.FromHex(0xFFFFFF)),
-        new SkyMaterial("Candy", Color.FromHex(0xFF7EB3), Color.FromHex(0xFFD1E3), Color.FromHex(0xFFF4E0)),
+        new SkyMaterial("Morning", Color.FromHex(0x4FA9F7), Color.FromHex(0xBDE6FF), Color.FromHex(0xFFC98A)),
+        new SkyMaterial("Sunset", Color.FromHex(0x6A5AE0), Color.FromHex(0xFF9E7A), Color.FromHex(0xFFB877)),
+        new SkyMaterial("Mint", Color.FromHex(0x2EC4B6), Color.FromHex(0xB5EDE6), Color.FromHex(0x7FD9CB)),
+        new SkyMaterial("Candy", Color.FromHex(0xFF7EB3), Color.FromHex(0xFFC9DE), Color.FromHex(0xF7A1BE)),
         new SkyMaterial("Dusk", Color.FromHex(0x2B3A67), Color.FromHex(0x7C6FC4), Color.FromHex(0xF6A6B2)),
     };
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Plankrise.Engine;
+
+namespace Plankrise.Game;
+
+/// <summary>
+/// The pieces that make the moments of play read at a glance: the bar of the way to the finish, the best height
+/// on the tower, the stage-complete card, the fight's clash and outcome, and the feedback of taps, collectables and
+/// purchases. Built after the interface, from the objects it made.
+/// </summary>
+internal static class Moments
+{
+    public const float BarWidth = 360f, BarHeight = 22f;
+
+    public static void Build(Scene s, GameScene.World w, InterfaceBuilder.Result ui)
+    {
+        var c = ui.Controller;
+        BuildClimbBar(s, w, c);
+        BuildBestMark(s, w);
+        BuildStageCard(s, w, c);
+    }
+
+    private static void BuildClimbBar(Scene s, GameScene.World w, CanvasController c)
+    {
+        // Under the stage title, so it moves with it.
+        var stage = c.GameLevelTMP.GameObject.Transform;
+        var back = Ui.Image(s, stage, "ClimbBar", Ui.Bottom, new Vector2(-26, -4), new Vector2(BarWidth, BarHeight), new Color(0.1f, 0.1f, 0.22f, 0.55f), roundness: 1f, pivot: Ui.Top);
+        back.Outline = new Color(1f, 1f, 1f, 0.75f);
+        var fill = Ui.Image(s, back.Transform, "ClimbFill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, BarHeight - 6f), Palette.Gold, roundness: 1f, pivot: new Vector2(0f, 0.5f));
+        var marker = Ui.Image(s, back.Transform, "ClimbMarker", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, roundness: 1f, pivot: Ui.Center);
+        marker.Outline = Palette.Gold;
+        // The goal star stands past the bar's end, clear of the marker when it gets there.
+        Ui.Image(s, back.Transform, "ClimbGoal", new Vector2(1f, 0.5f), new Vector2(20, 0), new Vector2(40, 40), Palette.Lemon, "star", 0.2f, pivot: new Vector2(0f, 0.5f));
+        // Its keeper stays active while the bar comes and goes.
+        var p = s.CreateObject("ClimbProgress", stage).AddComponent<ClimbProgress>();
+        p.Bar = back.GameObject;
+        p.StartPanel = c.StartPanel;
+        p.Level = FindLevel(s);
+        p.Manager = w.Manager.Transform;
+        p.Fill = fill.GameObject.GetComponent<UiRect>()!;
+        p.Marker = marker.GameObject.GetComponent<UiRect>()!;
+        p.Width = BarWidth;
+    }
+
+    private static LevelCreating FindLevel(Scene s)
+    {
+        foreach (var go in s.Objects)
+            if (go.GetComponent<LevelCreating>() is { } l) return l;
+        throw new InvalidOperationException("the scene has no level generator");
+    }
+
+    private static void BuildBestMark(Scene s, GameScene.World w)
+    {
+        var mark = s.CreateObject("BestHeight");
+        mark.Transform.Position = new Vector3(-2.05f, 0f, -1.7f);
+        var flag = s.CreateObject("Flag", mark.Transform);
+        var gold = Shapes.Glow("BestGold", Palette.Gold, 0.4f);
+        Shapes.Mesh(s, flag.Transform, "Pole", MeshKind.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Mat("BestPole", Palette.Cream));
+        Shapes.Mesh(s, flag.Transform, "Pennant", MeshKind.Box, new Vector3(-0.3f, 1.02f, 0), new Vector3(0.56f, 0.34f, 0.05f), gold);
+        var labelGo = s.CreateObject("BestLabel", flag.Transform);
+        labelGo.Transform.LocalPosition = new Vector3(-0.3f, 1.55f, 0);
+        var label = labelGo.AddComponent<WorldLabel>();
+        label.Size = 0.4f;
+        label.Color = Palette.Lemon;
+        label.Priority = 1;
+        flag.SetActive(false);
+        var b = mark.AddComponent<BestHeightMark>();
+        b.Gm = w.GameManager;
+        b.Label = label;
+        b.Flag = flag;
+    }
+
+    private static void BuildStageCard(Scene s, GameScene.World w, CanvasController c)
+    {
+        // The banner itself carries the summary: the stage's name over one row of its figures. The character is
+        // framed just under the banner, so there is no room for a card below it.
+        var panel = c.ContinuePanel.Transform;
+        var banner = panel.GameObject.FindChild("Text")!.GetComponent<UiLabel>()!;
+        var bannerRect = banner.GameObject.GetComponent<UiRect>()!;
+        bannerRect.AnchorMin = new Vector2(0f, 0.44f);
+        bannerRect.AnchorMax = Vector2.One;
+        banner.FontSize = 66;
+        var row = Ui.Image(s, panel, "StageSummary", Ui.Bottom, new Vector2(0, 10), new Vector2(860, 72), new Color(0.45f, 0.2f, 0f, 0.28f), roundness: 1f, pivot: Ui.Bottom);
+        var t = row.Transform;
+        // An instance per scene, on an object that stays active, so it follows the stage while the banner is away.
+        var sc = s.CreateObject("StageCard", c.MainCanvas.Transform).AddComponent<StageCard>();
+        sc.Gm = w.GameManager;
+        sc.Canvas = c;
+        sc.Card = row.GameObject;
+        sc.Banner = banner;
+        sc.Banked = Cell(s, t, "Banked", -265f, 310f, Color.White);
+        sc.Height = Cell(s, t, "Height", 30f, 230f, Color.White);
+        sc.Level = Cell(s, t, "Level", 220f, 150f, Color.White);
+        sc.Time = Cell(s, t, "Time", 355f, 120f, Color.White);
+        sc.StartText = c.StartPanel.FindChild("StartButton")!.FindChild("StartText")!.GetComponent<UiLabel>()!;
+    }
+
+    /// <summary>One figure of the summary row, centred at <paramref name="x"/>.</summary>
+    private static UiLabel Cell(Scene s, Transform row, string name, float x, float width, Color color) =>
+        Ui.Label(s, row, name, Ui.Center, new Vector2(x, 0), new Vector2(width, 62), "", 42, color);
+}
