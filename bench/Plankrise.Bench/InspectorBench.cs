@@ -11,13 +11,13 @@ namespace Plankrise.Bench;
 
 /// <summary>
 /// What the inspector costs the desktop frame. Frames of play (a step and the real drawer) take turns in blocks
-/// with the inspector shut and open, the open blocks going through its four pages in turn; the difference of the
+/// with the inspector shut and open, the open blocks going through its five pages in turn; the difference of the
 /// medians is its cost, and its own update (with the refreshes a few times a second) and drawing are timed apart.
 /// Shut, the window's hooks are called many times over to show they allocate nothing. Run it under xvfb-run.
 /// </summary>
 internal static class InspectorBench
 {
-    private const int Block = 30, Warmup = 5;
+    private const int Block = 30, Warmup = 5, Tabs = 5;
 
     public static int Run(int frames)
     {
@@ -48,16 +48,16 @@ internal static class InspectorBench
         var afresh = new List<double>();
         var afreshDraw = new List<double>();
         var directDraw = new List<double>();
-        var open = new List<double>[4];
-        var update = new List<double>[4];
-        var draw = new List<double>[4];
-        for (int t = 0; t < 4; t++) { open[t] = new(); update[t] = new(); draw[t] = new(); }
+        var open = new List<double>[Tabs];
+        var update = new List<double>[Tabs];
+        var draw = new List<double>[Tabs];
+        for (int t = 0; t < Tabs; t++) { open[t] = new(); update[t] = new(); draw[t] = new(); }
         int rounds = Math.Max(1, (frames + Block - 1) / Block);
         for (int round = 0; round < rounds; round++)
         {
             inspector.Open = false;
             Blocks(shut, null, sync, () => Frame(host, scene, drawer, overlay, inspector, null, sync, w, h));
-            int tab = round % 4;
+            int tab = round % Tabs;
             inspector.Open = true;
             inspector.ShowTab(tab);
             Blocks(open[tab], update[tab], draw[tab], () => Frame(host, scene, drawer, overlay, inspector, update[tab], draw[tab], w, h));
@@ -84,8 +84,8 @@ internal static class InspectorBench
         Console.WriteLine(string.Format(inv, "frame, open and drawn afresh every frame: median {0:F3} ms (+{1:F3}), lower quartile {2:F3} ms (+{3:F3}), mean {4:F3} ms (+{5:F3}); its drawing mean {6:F3} ms, median {7:F3} ms",
             Median(direct), Median(direct) - Median(shut), Quartile(direct), Quartile(direct) - Quartile(shut), direct.Average(), direct.Average() - shut.Average(), directDraw.Average(), Median(directDraw)));
         Console.WriteLine(string.Format(inv, "its drawing when the kept picture is drawn again every frame: mean {0:F3} ms, median {1:F3} ms", afreshDraw.Average(), Median(afreshDraw)));
-        string[] names = { "Scene", "State", "Tuning", "Store" };
-        for (int t = 0; t < 4; t++)
+        string[] names = { "Scene", "State", "Tuning", "Store", "Run" };
+        for (int t = 0; t < Tabs; t++)
         {
             if (open[t].Count == 0) continue;
             Console.WriteLine(string.Format(inv,
@@ -111,7 +111,9 @@ internal static class InspectorBench
         long t0 = Stopwatch.GetTimestamp();
         if (inspector.Open) inspector.Update(1f / 60f);
         update?.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        long stepped = Stopwatch.GetTimestamp();
         host.Frame();
+        long drawing = Stopwatch.GetTimestamp();
         BeginDrawing();
         drawer.Draw(scene, w, h, HapticPulse.Light, false, GetTime());
         if (draw != null)
@@ -127,6 +129,8 @@ internal static class InspectorBench
             draw.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
         }
         else overlay.Draw();
+        // As the window does: the run page's graph is fed every frame.
+        overlay.RecordFrame((float)Stopwatch.GetElapsedTime(stepped, drawing).TotalMilliseconds, (float)Stopwatch.GetElapsedTime(drawing).TotalMilliseconds);
         EndDrawing();
     }
 

@@ -7,11 +7,21 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// The window's side of the inspector: F12 opens and shuts it, the mouse and touch reach it before the game, the
-/// wheel scrolls its lists, and it is drawn over the frame. The inspector is made the first time it opens; shut,
-/// this costs one key test a frame and allocates nothing.
+/// wheel scrolls its lists and pages, typed keys go to its search while that has them, the object chosen is
+/// outlined in the view, and the panel is drawn over the frame. The inspector is made the first time it opens;
+/// shut, this costs one key test a frame and allocates nothing.
 /// </summary>
 internal sealed class InspectorOverlay
 {
+    private static readonly Vector3[] Corners = new Vector3[8];
+    private static readonly Vector2[] Pixels = new Vector2[8];
+    private static readonly bool[] OnScreen = new bool[8];
+    // The twelve edges of a box, as pairs of corners (bit 0: x, bit 1: y, bit 2: z at the box's far side).
+    private static readonly (int A, int B)[] Edges =
+    {
+        (0, 1), (2, 3), (4, 5), (6, 7), (0, 2), (1, 3), (4, 6), (5, 7), (0, 4), (1, 5), (2, 6), (3, 7),
+    };
+
     private readonly Scene _scene;
     private readonly string _dataFolder;
     private readonly ElementDrawer _drawer;
@@ -30,6 +40,9 @@ internal sealed class InspectorOverlay
     /// <summary>The inspector, once it has been opened.</summary>
     public Inspector? Inspector => _inspector;
 
+    /// <summary>Whether the keys are the inspector's this frame (its search is being typed into), so the game's shortcuts wait.</summary>
+    public bool TakesKeys => _inspector is { TakesKeys: true };
+
     public void Toggle()
     {
         if (_inspector == null) _inspector = new Inspector(_scene, _dataFolder, _drawer);
@@ -37,14 +50,15 @@ internal sealed class InspectorOverlay
     }
 
     /// <summary>
-    /// Once a frame, after the pointer is read and before the game gets it: a press that began on the panel is
-    /// taken away from the game (which still gets the keys' and pad's tap, <paramref name="tapHeld"/>).
+    /// Once a frame, after the pointer is read and before the game gets it: a press that began on the panel (or on
+    /// the view while picking) is taken away from the game (which still gets the keys' and pad's tap, <paramref name="tapHeld"/>).
     /// </summary>
     public void Update(float deltaTime, int width, int height, bool tapHeld, ref bool down, ref Vector2 position)
     {
         if (IsKeyPressed(KeyboardKey.F12)) Toggle();
         if (!IsOpen) return;
         var inspector = _inspector!;
+        if (inspector.TakesKeys) Keys(inspector);
         var (mouseDown, mouse) = PointerFeed.Read(width, height, tapHeld: false);
         var point = inspector.PointFromPixels(mouse);
         if (inspector.TakesPointer(mouseDown, point))
@@ -57,12 +71,22 @@ internal sealed class InspectorOverlay
         inspector.Update(deltaTime);
     }
 
+    private static void Keys(Inspector inspector)
+    {
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (c >= 32) inspector.Type(char.ConvertFromUtf32(c));
+        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace)) inspector.Erase();
+        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.Escape)) inspector.Canvas.Focused = null;
+    }
+
     /// <summary>A scripted click at a point of the interface (from the top left, as --click gives it): true when it landed on the open inspector.</summary>
     public bool Click(Vector2 point)
     {
         if (!IsOpen) return false;
-        bool mine = _inspector!.TakesPointer(true, point);
-        _inspector.TakesPointer(false, point);
+        // --click points are in the game interface's units; the panel may be drawn larger.
+        var at = _inspector!.PointFromPixels(point * _scene.Canvas.ScaleFactor);
+        bool mine = _inspector.TakesPointer(true, at);
+        _inspector.TakesPointer(false, at);
         return mine;
     }
 
@@ -72,20 +96,51 @@ internal sealed class InspectorOverlay
         get
         {
             if (!IsOpen) return null;
-            float s = _scene.Canvas.ScaleFactor;
-            var size = _scene.Canvas.Size;
-            float w = MathF.Min(size.X - 2f * Inspector.Inset, Inspector.MaxWidth);
-            return (Inspector.Inset * s, (size.Y - Inspector.PanelHeight - Inspector.Inset) * s, w * s, Inspector.PanelHeight * s);
+            var inspector = _inspector!;
+            inspector.Canvas.Layout();
+            var panel = inspector.Find("inspector")!;
+            float s = inspector.Scale;
+            return (panel.LayoutPosition.X * s, panel.LayoutPosition.Y * s, panel.LayoutSize.X * s, panel.LayoutSize.Y * s);
         }
     }
+
+    /// <summary>A line for the log at the end of a run, or null when the inspector never held the game.</summary>
+    public string? Summary() => _inspector is { HeldAtFrame: >= 0 } i
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"inspector: game held at frame {i.HeldAtFrame}, {i.StepsTaken} steps let through since, now at frame {_scene.FrameCount}{(i.Paused ? " and held" : "")}")
+        : null;
 
     /// <summary>Whether the game runs this frame (the inspector may hold it, or let one step through).</summary>
     public bool GameMayStep() => _inspector?.GameMayStep() ?? true;
 
-    /// <summary>Draws the open inspector over the frame.</summary>
+    /// <summary>The time one frame took, for the run page's graph.</summary>
+    public void RecordFrame(float updateMs, float drawMs) => _inspector?.RecordFrame(updateMs, drawMs);
+
+    /// <summary>Draws the open inspector over the frame, after outlining the object chosen in the view.</summary>
     public void Draw()
     {
         if (!IsOpen) return;
-        _drawer.Draw(_inspector!.Canvas, _scene.Canvas.ScaleFactor);
+        var inspector = _inspector!;
+        if (inspector.Selected is { } go) Outline(go);
+        _drawer.Draw(inspector.Canvas, inspector.Scale);
+    }
+
+    private void Outline(GameObject go)
+    {
+        var ui = _scene.Canvas;
+        var window = ui.Size * ui.ScaleFactor;
+        var view = CameraView.Of(_scene.Render.MainCamera, window.X, window.Y, Vector3.Zero);
+        var (min, max) = ScenePicking.Bounds(go);
+        for (int i = 0; i < 8; i++)
+        {
+            Corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            OnScreen[i] = view.WorldToScreen(Corners[i], out Pixels[i]);
+        }
+        var colour = InspectorStyle.Changed.ToRaylib();
+        for (int e = 0; e < Edges.Length; e++)
+        {
+            var (a, b) = Edges[e];
+            if (OnScreen[a] && OnScreen[b]) FlatShapes.Line(Pixels[a], Pixels[b], 2.5f, colour);
+        }
     }
 }

@@ -20,6 +20,13 @@ internal static class InspectorStyle
     public static readonly Color SectionRow = new(0.42f, 0.62f, 1f, 0.1f);
     public static readonly Color ListHead = new(0.62f, 0.66f, 0.75f);
 
+    /// <summary>A value changed from the panel, and its row.</summary>
+    public static readonly Color Changed = new(1f, 0.5f, 0.85f);
+    public static readonly Color ChangedRow = new(1f, 0.4f, 0.8f, 0.12f);
+
+    /// <summary>The smallest letters the panel draws (list heads, footers, the clock).</summary>
+    public const float SmallestText = SmallText;
+
     public static readonly Color True = new(0.45f, 0.86f, 0.52f);
     public static readonly Color False = new(0.55f, 0.58f, 0.65f);
     public static readonly Color Number = new(0.98f, 0.8f, 0.46f);

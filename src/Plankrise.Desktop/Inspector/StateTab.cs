@@ -22,23 +22,37 @@ internal sealed class StateTab : IInspectorTab
         "TotalPoint", "BreakPoint, banked on a sell", "PlayerLevelCount", "LevelCount in the store", "CurrentFtPosY",
     };
 
+    /// <summary>Money added or taken by one press of "-" or "+".</summary>
+    public const float MoneyStep = 10f;
+
     private readonly Scene _scene;
+    private readonly InspectorEdits _edits;
     private UiList _list = null!;
 
-    public StateTab(Scene scene) => _scene = scene;
+    public StateTab(Scene scene, InspectorEdits edits)
+    {
+        _scene = scene;
+        _edits = edits;
+    }
 
     public void Build(UiElement page)
     {
-        page.HelpBox("The state every behaviour consults before it reacts: the game manager's flags and counters, with the money, the stack's value, the level and the stage. Live, a few times a second.");
-        _list = new UiList(page, Names.Length, new[] { 300f, 220f, float.NaN }, new[] { "name", "value", "meaning" }, "state");
+        page.HelpBox("The state every behaviour consults before it reacts: the game manager's flags and counters, with the money, the stack's value, the level and the stage. Live, a few times a second. With Edit on, - and + change a flag or a number (money through the game manager, the stage through the store), a changed value shows what it was, and the arrow puts it back.");
+        _list = new UiList(page, Names.Length, new[] { 260f, float.NaN, float.NaN }, new[] { "name", "value", "meaning" }, "state",
+            actions: new[] { "-", "+", "\u21ba" })
+        {
+            Fill = Fill,
+            ActionPressed = Act,
+        };
         _list.Count = Names.Length;
-        _list.Fill = Fill;
         // Each value cell is named after what it shows, so a tool can read it: "state.SelectedItemID".
         for (int i = 0; i < Names.Length; i++) _list.Cell(i, 1).Name("state." + Names[i]);
     }
 
-
     public void Refresh() => _list.Refresh();
+
+    /// <summary>The rows that can be changed: the flags, the counters, money and the stage (not the stack's value or the height, which the game works out).</summary>
+    private static bool Editable(int item) => item is not (12 or 15);
 
     private void Fill(int row, int item)
     {
@@ -73,6 +87,74 @@ internal sealed class StateTab : IInspectorTab
         // The texts made here are numbers with their units, and shown in the numbers' colour.
         var colour = InspectorStyle.Number;
         string text = value is string s ? s : ValueText.Format(value, out colour);
+        string key = "state." + Names[item];
+        if (_edits.IsChanged(key))
+        {
+            text += "  (was " + Was(item, _edits.Original(key)) + ")";
+            colour = InspectorStyle.Changed;
+            _list.SetBackground(row, InspectorStyle.ChangedRow);
+        }
         _list.Set(row, 1, text, colour);
+        _list.ShowActions(row, _edits.Enabled && Editable(item));
+    }
+
+    private static string Was(int item, double v) =>
+        item <= 7 ? (v != 0 ? "true" : "false") : item == 11 ? v.ToString("F2", CultureInfo.InvariantCulture) : ((long)v).ToString(CultureInfo.InvariantCulture);
+
+    // "-" (0) and "+" (1) move a number by one (money by MoneyStep) and set a flag off or on; the arrow (2) puts the value back.
+    private void Act(int item, int action)
+    {
+        if (_scene.Statics.Get<GameManager>() is not { } gm || !Editable(item)) return;
+        string key = "state." + Names[item];
+        if (action == 2)
+        {
+            _edits.Reset(key);
+            return;
+        }
+        double now = Read(gm, item);
+        double next = item <= 7 ? action : now + (action == 1 ? 1 : -1) * (item == 11 ? MoneyStep : 1);
+        if (item is 13 or 14) next = Math.Max(1, next);
+        _edits.Change(key, now, next, v => Write(gm, item, v));
+    }
+
+    private double Read(GameManager gm, int item) => item switch
+    {
+        0 => gm.SellActive ? 1 : 0,
+        1 => gm.Failed ? 1 : 0,
+        2 => gm.isJump ? 1 : 0,
+        3 => gm.inPlace ? 1 : 0,
+        4 => gm.FightScene ? 1 : 0,
+        5 => gm.FightStart ? 1 : 0,
+        6 => gm.isLevelStart ? 1 : 0,
+        7 => gm.TutorialState ? 1 : 0,
+        8 => gm.SelectedItemID,
+        9 => gm.WallPointCount,
+        10 => gm.WeakEnemyCount,
+        11 => gm.StoredMoney,
+        13 => gm.PlayerLevelCount,
+        _ => _scene.Store.GetInt(StoreKeys.LevelCount),
+    };
+
+    private void Write(GameManager gm, int item, double v)
+    {
+        bool on = v != 0;
+        switch (item)
+        {
+            case 0: gm.SellActive = on; break;
+            case 1: gm.Failed = on; break;
+            case 2: gm.isJump = on; break;
+            case 3: gm.inPlace = on; break;
+            case 4: gm.FightScene = on; break;
+            case 5: gm.FightStart = on; break;
+            case 6: gm.isLevelStart = on; break;
+            case 7: gm.TutorialState = on; break;
+            case 8: gm.SelectedItemID = (int)v; break;
+            case 9: gm.WallPointCount = (int)v; break;
+            case 10: gm.WeakEnemyCount = (int)v; break;
+            // Money has one owner, which stores it and shows it.
+            case 11: gm.TotalPointCalculation((float)(v - gm.StoredMoney)); break;
+            case 13: gm.PlayerLevelCount = (int)v; break;
+            case 14: _scene.Store.SetInt(StoreKeys.LevelCount, (int)v); break;
+        }
     }
 }

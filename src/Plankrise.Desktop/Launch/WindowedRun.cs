@@ -28,6 +28,8 @@ internal sealed class WindowedRun : IDisposable
     private readonly GamepadState _gamepad = new();
     private readonly GamepadHints? _gamepadHints;
     private readonly InspectorOverlay _inspector;
+    private readonly List<Vector2> _gameClicks = new();
+    private long _updateStarted, _updateTicks;
     private readonly NoticeLine _notice = new();
     private Vector2 _lastPointer;
     private int _width, _height, _targetFps, _frame, _exitCode;
@@ -99,11 +101,14 @@ internal sealed class WindowedRun : IDisposable
     /// <summary>Input, pause and the scene's step for one frame of <paramref name="dt"/> seconds, then sound.</summary>
     private void Update(float dt)
     {
+        _updateStarted = Stopwatch.GetTimestamp();
         var scene = _scene;
         _stats.BeginFrame();
         if (DesktopWindow.FullscreenKeyPressed()) DesktopWindow.ToggleFullscreen();
         _gamepad.Update(GamepadReader.Read(), ShortcutKeys.AnyOtherDevice());
         var controls = ShortcutKeys.Read().Or(_gamepad.Controls);
+        // Keys typed into the inspector's search are not the game's shortcuts.
+        if (_inspector.TakesKeys) controls = default;
         _gamepadHints?.Show(_gamepad.InUse);
         if (controls.Pause)
         {
@@ -123,6 +128,11 @@ internal sealed class WindowedRun : IDisposable
         scene.Input.ScreenHeight = _height;
         var (down, position) = PointerFeed.Read(_width, _height, controls.Tap);
         _inspector.Update(dt, _width, _height, controls.Tap, ref down, ref position);
+        // Scripted clicks reach the open inspector whether or not the game runs this frame, so a held game can be
+        // stepped from a script; the others go to the game when it steps.
+        _gameClicks.Clear();
+        foreach (var (at, point) in _options.Clicks)
+            if (at == _frame + 1 && !_inspector.Click(point)) _gameClicks.Add(point);
 
         long stepStarted = Stopwatch.GetTimestamp();
         if (_pause.Paused) _pause.Pointer(down);
@@ -132,8 +142,7 @@ internal sealed class WindowedRun : IDisposable
             scene.Input.Feed(down, position);
             // Shortcuts act between steps, in a host scope of this scene.
             using (scene.Enter()) ControlActions.Apply(scene, controls);
-            foreach (var (at, point) in _options.Clicks)
-                if (at == _frame + 1 && !_inspector.Click(point)) scene.Input.FeedClick(Program.ClickPixel(scene.Canvas, point));
+            foreach (var point in _gameClicks) scene.Input.FeedClick(Program.ClickPixel(scene.Canvas, point));
             scene.Step(dt);
         }
         _stats.StepDone(stepStarted);
@@ -145,6 +154,7 @@ internal sealed class WindowedRun : IDisposable
         }
         scene.Render.ScreenPulse = ScreenShake.Decay(scene.Render.ScreenPulse, dt);
         _sound.Update(scene);
+        _updateTicks = Stopwatch.GetTimestamp() - _updateStarted;
     }
 
     /// <summary>Draws the frame, and on the last frame of a picture run saves what was asked; true when that was the last.</summary>
@@ -160,6 +170,8 @@ internal sealed class WindowedRun : IDisposable
         bool last = _options.Frames is { } frames && _frame >= frames;
         // The picture is read before the frame is presented.
         if (last && _options.ScreenshotPath != null && !Screenshot.Save(_options.ScreenshotPath!, _log)) _exitCode = 1;
+        // The frame's own work for the inspector's graph: the update, and the drawing sent (the wait for the next frame left out).
+        _inspector.RecordFrame((float)(_updateTicks * 1000.0 / Stopwatch.Frequency), (float)Stopwatch.GetElapsedTime(drawStarted).TotalMilliseconds);
         EndDrawing();
         if (last && _options.DumpLayoutPath != null)
         {
@@ -175,6 +187,7 @@ internal sealed class WindowedRun : IDisposable
     private void Finish()
     {
         _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped));
+        if (_inspector.Summary() is { } held) _log.Info(held);
         if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played"));
         _windowMemory?.Save();
     }

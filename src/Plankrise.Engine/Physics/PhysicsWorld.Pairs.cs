@@ -5,6 +5,16 @@ public sealed partial class PhysicsWorld
     private List<ColliderPair> _pairs = new();
     private List<ColliderPair> _lastPairs = new();
 
+    /// <summary>How many pairs of colliders touched at the last step (contacts and triggers).</summary>
+    public int TouchingCount => _pairs.Count;
+
+    /// <summary>Pair <paramref name="index"/> of those that touched at the last step: both colliders, and whether it is a trigger's.</summary>
+    public (BoxCollider A, BoxCollider B, bool Trigger) Touching(int index)
+    {
+        var p = _pairs[index];
+        return (p.A, p.B, p.Trigger);
+    }
+
     private enum PairEvent { Begin, Stay, End, Enter, Exit }
 
     /// <summary>Keeps the pairs of the step before aside, so the report can walk both lists side by side.</summary>

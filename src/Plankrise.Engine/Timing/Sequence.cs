@@ -9,9 +9,24 @@ public sealed class Sequence
         Steps = steps;
     }
 
-    internal Behaviour Owner { get; }
+    /// <summary>The behaviour that started it.</summary>
+    public Behaviour Owner { get; }
     internal IEnumerator<Wait> Steps { get; }
     internal double ResumeAt;
+
+    /// <summary>The scene time (<see cref="Scene.TimeExact"/>) its current wait ends at.</summary>
+    public double ResumesAt => ResumeAt;
+
+    /// <summary>The name of the method whose steps it runs ("Climb" for a sequence made by an iterator method Climb).</summary>
+    public string Name => _name ??= IteratorName(Steps.GetType().Name);
+    private string? _name;
+
+    // A compiler-made iterator is named "<Method>d__N".
+    private static string IteratorName(string type)
+    {
+        int open = type.IndexOf('<'), close = type.IndexOf('>');
+        return open >= 0 && close > open + 1 ? type.Substring(open + 1, close - open - 1) : type;
+    }
     internal long SteppedInFrame;
 
     public bool IsRunning { get; internal set; } = true;
@@ -29,6 +44,9 @@ public sealed class SequenceRunner
     internal SequenceRunner(Scene scene) => _scene = scene;
 
     public int Count => _running.Count;
+
+    /// <summary>Running sequence <paramref name="index"/> (0 to <see cref="Count"/> - 1); one that stopped leaves at the next pass.</summary>
+    public Sequence this[int index] => _running[index];
 
     /// <summary>Sequences started since the scene began.</summary>
     public long Started { get; private set; }

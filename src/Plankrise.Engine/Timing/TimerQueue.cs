@@ -6,6 +6,9 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class TimerQueue
 {
+    /// <summary>A pending call: its owner and name, seconds until it is due, its interval (below 0: once), and whether it was cancelled (it leaves at the next pass).</summary>
+    public readonly record struct PendingTimer(Behaviour Owner, string Name, float SecondsLeft, float Interval, bool Cancelled);
+
     private const int MaxCatchUpCalls = 8;
     private readonly Scene _scene;
     private readonly List<Timer> _timers = new();
@@ -24,6 +27,16 @@ public sealed class TimerQueue
 
     /// <summary>Number of pending calls (for tests and soak checks).</summary>
     public int Count => _timers.Count;
+
+    /// <summary>Pending call <paramref name="index"/> (0 to <see cref="Count"/> - 1), as a tool shows it; nothing is allocated.</summary>
+    public PendingTimer this[int index]
+    {
+        get
+        {
+            var t = _timers[index];
+            return new PendingTimer(t.Owner, t.Name, (float)(t.Due - _scene.TimeExact), t.Interval < 0 ? -1f : (float)t.Interval, t.Cancelled);
+        }
+    }
 
     /// <summary>Calls scheduled since the scene began.</summary>
     public long Scheduled { get; private set; }

@@ -21,6 +21,9 @@ public abstract class Tween
     public Ease Ease { get; private set; } = Eases.Default;
     internal double StartTime;
 
+    /// <summary>The scene time (<see cref="Scene.TimeExact"/>) it started at.</summary>
+    public double StartedAt => StartTime;
+
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
     public bool IsComplete { get; private set; }
@@ -75,6 +78,9 @@ public sealed class TweenRunner
 
     /// <summary>Tweens still running (for tests and soak checks).</summary>
     public int Count => _tweens.Count;
+
+    /// <summary>Tween <paramref name="index"/> (0 to <see cref="Count"/> - 1); one that is over leaves at the next pass.</summary>
+    public Tween this[int index] => _tweens[index];
 
     /// <summary>Tweens started since the scene began (the bench tells frames that started one from those that did not).</summary>
     public long Started { get; private set; }

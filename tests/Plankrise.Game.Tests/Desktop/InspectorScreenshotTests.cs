@@ -1,4 +1,5 @@
 using Plankrise.Desktop;
+using Plankrise.Game.Tests.Play;
 
 namespace Plankrise.Game.Tests.Desktop;
 
@@ -22,9 +23,11 @@ public sealed class InspectorScreenshotTests : IDisposable
         Assert.True(code == 0, $"exit code {code}\n{log}");
         var png = PngPixels.Read(shot);
 
-        // The default window shows the interface at half its units.
-        float s = png.Width / 1080f;
-        int top = (int)((1920 - Inspector.PanelHeight - Inspector.Inset) * s), bottom = (int)((1920 - Inspector.Inset) * s);
+        // The default window shows the interface at half its units, and the panel a little larger, so its smallest
+        // letters are 12 pixels high.
+        float s = Inspector.ScaleFor(png.Width / 1080f);
+        float units = png.Height / s;
+        int top = (int)((units - Inspector.PanelHeightFor(units) - Inspector.Inset) * s), bottom = (int)((units - Inspector.Inset) * s);
         bool Accent((byte R, byte G, byte B) p) => p.B > 200 && p.G > 110 && p.R < 160;
         bool AnyAccent(int y0, int y1)
         {
@@ -46,5 +49,30 @@ public sealed class InspectorScreenshotTests : IDisposable
                 $"at y {y} the left edge of the panel is {p}, not its colour {panel}");
         }
         Assert.True(panel.R + panel.G + panel.B < 120, $"the panel is not dark: {panel}");
+    }
+
+    [Fact]
+    public void Scripted_clicks_reach_the_panel_while_the_game_is_held_so_a_script_can_step_it()
+    {
+        // Where the buttons are in the default window, in the units --click takes.
+        var fx = new GameFixture(width: 540, height: 960);
+        var layout = new Inspector(fx.Scene, null);
+        layout.Update(0f);
+        string At(string handler)
+        {
+            Assert.True(layout.Canvas.Callbacks.TryFind(handler, out var h));
+            var centre = (h.Element.LayoutPosition + h.Element.LayoutSize / 2) * layout.Scale / fx.Scene.Canvas.ScaleFactor;
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{centre.X:0},{centre.Y:0}");
+        }
+        string pause = At("inspector.pause"), step = At("inspector.step");
+
+        var (ran, code, log) = ScreenshotTests.RunProgram("--inspect", "--frames", "40", "--click", "10:" + pause, "--click", "20:" + step,
+            "--click", "30:" + step, "--data-dir", Path.Combine(_dir, "data"), "--no-pause-on-blur", "--mute", "--seed", "1");
+        if (!ran) Assert.Skip("No display and no virtual screen here: the clicks were not checked. " + log);
+        Assert.True(code == 0, $"exit code {code}\n{log}");
+        var held = System.Text.RegularExpressions.Regex.Match(log, @"inspector: game held at frame (\d+), (\d+) steps let through since, now at frame (\d+) and held");
+        Assert.True(held.Success, log);
+        Assert.Equal("2", held.Groups[2].Value);
+        Assert.Equal(long.Parse(held.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + 2, long.Parse(held.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -263,31 +263,62 @@ public class InspectorTests
 
     [Theory]
     [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(1080, 1920)]
     [InlineData(1920, 1080)]
-    public void The_panel_sits_at_the_bottom_within_the_window_in_any_shape(int width, int height)
+    [InlineData(2560, 1080)]
+    [InlineData(800, 800)]
+    public void The_panel_fits_the_window_in_any_shape_with_readable_text_and_folds(int width, int height)
     {
         var fx = new GameFixture(width: width, height: height);
         var inspector = new Inspector(fx.Scene, null);
         inspector.Update(0f);
         var panel = inspector.Find("inspector")!;
-        var size = fx.Scene.Canvas.Size;
-        Assert.Equal(size.Y - Inspector.Inset, panel.LayoutPosition.Y + panel.LayoutSize.Y, 2);
-        Assert.True(panel.LayoutPosition.X >= 0 && panel.LayoutPosition.X + panel.LayoutSize.X <= size.X);
-        Assert.True(panel.LayoutSize.X <= Inspector.MaxWidth);
-        // Every element of the page shown lies inside the panel.
-        void Inside(UiElement e)
+        var size = inspector.Canvas.Size;
+        Assert.Equal(new Vector2(width, height).X, size.X * inspector.Scale, 1);
+        bool wide = width > height;
+        // Tall windows get it along the bottom, wide ones down the right, beside the game's column.
+        if (wide)
         {
-            if (!e.Visible) return;
-            Assert.True(e.LayoutPosition.Y + e.LayoutSize.Y <= panel.LayoutPosition.Y + panel.LayoutSize.Y + 0.5f, $"{e} reaches below the panel by {e.LayoutPosition.Y + e.LayoutSize.Y - panel.LayoutPosition.Y - panel.LayoutSize.Y} on tab {inspector.Tab}");
-            Assert.True(e.LayoutPosition.X + e.LayoutSize.X <= panel.LayoutPosition.X + panel.LayoutSize.X + 0.5f, $"{e} reaches past the panel");
-            foreach (var c in e.Children) Inside(c);
+            Assert.Equal(size.X - Inspector.Inset, panel.LayoutPosition.X + panel.LayoutSize.X, 2);
+            Assert.Equal(size.Y - 2 * Inspector.Inset, panel.LayoutSize.Y, 2);
         }
-        for (int tab = 0; tab < 4; tab++)
+        else Assert.Equal(size.Y - Inspector.Inset, panel.LayoutPosition.Y + panel.LayoutSize.Y, 2);
+        Assert.True(panel.LayoutPosition.X >= 0 && panel.LayoutPosition.Y >= 0);
+        for (int tab = 0; tab < 5; tab++)
         {
             inspector.ShowTab(tab);
             inspector.Canvas.Layout();
-            Inside(panel);
+            Inside(panel, panel, inspector, clipped: false);
         }
+        // A wide panel lays the tree and the chosen object's members side by side.
+        var tree = inspector.Find("scene.tree.0.0")!;
+        var fields = inspector.Find("scene.fields.0.0")!;
+        inspector.ShowTab(0);
+        Assert.Equal(panel.LayoutSize.X >= 1300f, fields.LayoutPosition.X > tree.LayoutPosition.X + tree.LayoutSize.X);
+
+        // Folded, it is its title bar alone, still in the window.
+        Assert.True(inspector.Canvas.Callbacks.Invoke("inspector.fold"));
+        inspector.Update(0f);
+        Assert.True(inspector.Folded);
+        Assert.Equal(Inspector.FoldedHeight, panel.LayoutSize.Y);
+        Assert.False(tree.VisibleInTree);
+        Assert.True(panel.LayoutPosition.Y + panel.LayoutSize.Y <= size.Y);
+        inspector.Canvas.Callbacks.Invoke("inspector.fold");
+        inspector.Update(0f);
+        Assert.True(tree.VisibleInTree);
+    }
+
+    // Every element shown lies across the panel, none reaches below it unless a page scrolls it out of sight, and
+    // no letters are drawn under 12 pixels high.
+    private static void Inside(UiElement e, UiElement panel, Inspector inspector, bool clipped)
+    {
+        if (!e.Visible) return;
+        Assert.True(e.LayoutPosition.X + e.LayoutSize.X <= panel.LayoutPosition.X + panel.LayoutSize.X + 0.5f, $"{e} reaches past the panel on tab {inspector.Tab}");
+        if (!clipped) Assert.True(e.LayoutPosition.Y + e.LayoutSize.Y <= panel.LayoutPosition.Y + panel.LayoutSize.Y + 0.5f, $"{e} reaches below the panel on tab {inspector.Tab}");
+        if (e.Kind is UiElementKind.Text or UiElementKind.Header or UiElementKind.Field && e.LaidText.Length > 0)
+            Assert.True(e.FontSize * inspector.Scale >= Inspector.MinTextPixels - 1e-3f, $"{e} drawn {e.FontSize * inspector.Scale} px high");
+        foreach (var c in e.Children) Inside(c, panel, inspector, clipped || e.Kind == UiElementKind.Scroll);
     }
 
     [Fact]
@@ -298,7 +329,7 @@ public class InspectorTests
         var inspector = new Inspector(watched.Scene, null);
         for (int frame = 0; frame < 1200; frame++)
         {
-            if (frame % 20 == 0) inspector.ShowTab(frame / 20 % 4);
+            if (frame % 20 == 0) inspector.ShowTab(frame / 20 % 5);
             inspector.Update(1f / 60f);
             watched.Host.Frame();
             alone.Host.Frame();

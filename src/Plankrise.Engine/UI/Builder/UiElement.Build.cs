@@ -40,6 +40,25 @@ public sealed partial class UiElement
         return Add(graph, style);
     }
 
+    /// <summary>
+    /// Adds a field to type a line into (a search box): a press gives it the keys (<see cref="UiElementCanvas.Type"/>,
+    /// <see cref="UiElementCanvas.Erase"/>), and every change of its text raises its change handlers.
+    /// </summary>
+    public UiChildren Field(string placeholder, Action<UiElement>? style = null)
+    {
+        var field = new UiElement(Canvas, UiElementKind.Field) { Placeholder = placeholder ?? "" };
+        field.PaddingBox = new UiThickness(12f, 6f);
+        field.CornerRadius = 6f;
+        field.BorderWidth = 1.5f;
+        field.BorderColor = Canvas.Theme.ButtonBorder;
+        field.BackgroundColor = Canvas.Theme.Button;
+        field.Register(null, UiEventKind.Press, f => f.Canvas.Focused = f);
+        return Add(field, style);
+    }
+
+    /// <summary>What an empty field shows until it is pressed.</summary>
+    public string Placeholder { get; private init; } = "";
+
     /// <summary>Adds a thin line across this element (a rule under a header, a divider between cells).</summary>
     public UiChildren Separator(Action<UiElement>? style = null)
     {
@@ -172,6 +191,7 @@ public readonly struct UiChildren
     public UiChildren Scroll(Action<UiElement>? content = null) => Parent.Scroll(content);
     public UiChildren Graph(int samples, Action<UiElement>? style = null) => Parent.Graph(samples, style);
     public UiChildren Separator(Action<UiElement>? style = null) => Parent.Separator(style);
+    public UiChildren Field(string placeholder, Action<UiElement>? style = null) => Parent.Field(placeholder, style);
     public UiChildren HelpBox(string text, Action<UiElement>? style = null) => Parent.HelpBox(text, style);
     public UiChildren Tabs(Action<UiElement> content) => Parent.Tabs(content);
     public UiChildren Tabs(string? name, Action<UiElement> content) => Parent.Tabs(name, content);

@@ -35,7 +35,18 @@ public sealed partial class UiElement
     }
 
     public UiElementCanvas Canvas { get; }
-    public UiElementKind Kind { get; }
+    public UiElementKind Kind { get; private set; }
+
+    /// <summary>Turns a row into a column or back (a panel that lays its parts side by side only where there is room).</summary>
+    public UiElement Direction(bool horizontal)
+    {
+        if (Kind is not (UiElementKind.Row or UiElementKind.Column)) throw new InvalidOperationException("Only a row or a column has a direction.");
+        var kind = horizontal ? UiElementKind.Row : UiElementKind.Column;
+        if (kind == Kind) return this;
+        Kind = kind;
+        Canvas.LayoutChanged();
+        return this;
+    }
     public UiElement? Parent { get; private set; }
     public IReadOnlyList<UiElement> Children => _children;
 
@@ -208,6 +219,21 @@ public sealed partial class UiElement
         ScrollOffset = clamped;
         Canvas.LayoutChanged();
         return true;
+    }
+
+    /// <summary>Scrolls the scroll containers this element is in just far enough to show it whole (or its top, when it is taller than the view).</summary>
+    public void ScrollIntoView()
+    {
+        Canvas.Layout();
+        for (var p = Parent; p != null; p = p.Parent)
+        {
+            if (p.Kind != UiElementKind.Scroll) continue;
+            float viewTop = p.LayoutPosition.Y + p.BorderWidth + p.PaddingBox.Top;
+            float top = LayoutPosition.Y - viewTop, bottom = top + LayoutSize.Y;
+            if (top < 0f) p.ScrollBy(top);
+            else if (bottom > p.ViewHeight) p.ScrollBy(MathF.Min(top, bottom - p.ViewHeight));
+            Canvas.Layout();
+        }
     }
 
     // Layout keeps a stale offset within the content as it shrinks.

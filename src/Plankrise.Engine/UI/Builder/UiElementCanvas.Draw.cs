@@ -100,13 +100,16 @@ public sealed partial class UiElementCanvas
 
         switch (e.Kind)
         {
-            case UiElementKind.Text or UiElementKind.Header:
-                if (e.LaidText.Length > 0 && e.FontSize * _scale >= 1f)
+            case UiElementKind.Text or UiElementKind.Header or UiElementKind.Field:
+                bool hint = e.Kind == UiElementKind.Field && e.Content.Length == 0 && e != _focused;
+                string shown = hint ? e.Placeholder : e.LaidText;
+                if (e.Kind == UiElementKind.Field && e == _focused) shown += "|";
+                if (shown.Length > 0 && e.FontSize * _scale >= 1f)
                 {
                     float fx = e.BorderWidth * _scale;
                     var box = new UiPixelRect(r.X + fx + e.PaddingBox.Left * _scale, r.Y + fx + e.PaddingBox.Top * _scale,
                         r.Width - 2f * fx - e.PaddingBox.Horizontal * _scale, r.Height - 2f * fx - e.PaddingBox.Vertical * _scale);
-                    painter.Text(e.LaidText, box, e.FontSize * _scale, e.TextAlign, e.ForegroundColor);
+                    painter.Text(shown, box, e.FontSize * _scale, e.TextAlign, hint ? theme.Dim : e.ForegroundColor);
                 }
                 break;
             case UiElementKind.Icon:

@@ -145,7 +145,9 @@ public sealed partial class UiElementCanvas
         if (down && !_pointerWasDown)
         {
             _captured = Covers(point);
-            if (_captured) PressAt(point);
+            var pressed = _captured ? PressAt(point) : null;
+            // A press anywhere but on the focused field takes the keys away from it.
+            if (_focused != null && pressed != _focused) Focused = null;
         }
         _pointerWasDown = down;
         bool mine = _captured;
@@ -153,6 +155,38 @@ public sealed partial class UiElementCanvas
         return mine;
     }
     private bool _pointerWasDown, _captured;
+
+    /// <summary>The field that takes typed keys, if any (a press on a field gives it them, a press elsewhere takes them away).</summary>
+    public UiElement? Focused
+    {
+        get => _focused;
+        set
+        {
+            if (_focused == value) return;
+            _focused = value;
+            Touch();
+        }
+    }
+    private UiElement? _focused;
+
+    /// <summary>Adds <paramref name="text"/> to the focused field; false when no field has the keys.</summary>
+    public bool Type(string text)
+    {
+        if (_focused is not { } f || !f.VisibleInTree || string.IsNullOrEmpty(text)) return false;
+        f.Content += text;
+        f.Raise(UiEventKind.Change);
+        return true;
+    }
+
+    /// <summary>Takes the last character off the focused field (<paramref name="all"/>: all of them); false when no field has the keys.</summary>
+    public bool Erase(bool all = false)
+    {
+        if (_focused is not { } f || !f.VisibleInTree) return false;
+        if (f.Content.Length == 0) return true;
+        f.Content = all ? "" : f.Content[..^1];
+        f.Raise(UiEventKind.Change);
+        return true;
+    }
 
     /// <summary>A press and its release at <paramref name="point"/> (a scripted click); true when it landed on the canvas.</summary>
     public bool Click(Vector2 point)

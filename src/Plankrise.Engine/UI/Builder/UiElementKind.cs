@@ -21,6 +21,8 @@ public enum UiElementKind
     HelpBox,
     /// <summary>A column seen through its own box: what does not fit is cut off and scrolled to.</summary>
     Scroll,
+    /// <summary>A line of text the user types into once it is pressed (a search box).</summary>
+    Field,
     /// <summary>Bars of recent samples, one stacked bar a sample (a frame-time graph).</summary>
     Graph,
 }

@@ -21,7 +21,7 @@ internal static class UiLayout
         Arrange(root, at, size, measure);
     }
 
-    private static bool IsText(UiElement e) => e.Kind is UiElementKind.Text or UiElementKind.Header;
+    private static bool IsText(UiElement e) => e.Kind is UiElementKind.Text or UiElementKind.Header or UiElementKind.Field;
 
     private static bool IsRow(UiElement e) => e.Kind is UiElementKind.Row or UiElementKind.HelpBox;
 
@@ -34,7 +34,7 @@ internal static class UiLayout
         Vector2 content;
         switch (e.Kind)
         {
-            case UiElementKind.Text or UiElementKind.Header:
+            case UiElementKind.Text or UiElementKind.Header or UiElementKind.Field:
                 content = MeasureText(e, inner, measure);
                 break;
             case UiElementKind.Icon:
@@ -55,6 +55,8 @@ internal static class UiLayout
         var size = content + new Vector2(frameX, frameY);
         if (!float.IsNaN(e.FixedWidth)) size.X = e.FixedWidth;
         if (!float.IsNaN(e.FixedHeight)) size.Y = e.FixedHeight;
+        // A scroll container that grows asks for no height of its own: it takes what its parent has left.
+        else if (e.Kind == UiElementKind.Scroll && e.GrowWeight > 0f) size.Y = frameY;
         size = Bound(e, size);
         e.Desired = size;
         return size;

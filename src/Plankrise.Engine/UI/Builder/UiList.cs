@@ -13,6 +13,8 @@ public sealed class UiList
     private readonly UiElement[] _rows;
     private readonly UiElement[][] _cells;
     private readonly UiElement?[] _leads;
+    private readonly UiElement[][] _actions;
+    private readonly bool[] _actionsShown;
     private readonly int _columns;
     private readonly Color[] _background;
     private readonly UiTheme _theme;
@@ -21,9 +23,12 @@ public sealed class UiList
 
     /// <param name="widths">Width of each cell in canvas units; NaN for those that share the rest of the row.</param>
     /// <param name="name">Names the cells ("<paramref name="name"/>.row.cell") and the handlers, for scripts; null makes the handlers' names.</param>
+    /// <param name="actions">Labels of small buttons at the end of each row (hidden until <see cref="ShowActions"/>), answered through <see cref="ActionPressed"/>; named "<paramref name="name"/>.row.aN".</param>
     public UiList(UiElement parent, int rows, float[] widths, string[]? heads = null, string? name = null,
-        bool lead = false, bool pressable = false)
+        bool lead = false, bool pressable = false, string[]? actions = null)
     {
+        _actions = new UiElement[rows][];
+        _actionsShown = new bool[rows];
         Rows = rows;
         _columns = widths.Length;
         _theme = parent.Canvas.Theme;
@@ -64,6 +69,16 @@ public sealed class UiList
                             if (name != null) t.Name(name + "." + row + "." + cell);
                         });
                     }
+                    _actions[row] = new UiElement[actions?.Length ?? 0];
+                    for (int a = 0; a < _actions[row].Length; a++)
+                    {
+                        int action = a;
+                        line.Text(actions![a], t =>
+                        {
+                            _actions[row][action] = Button(t).Padding(10f, 0f).Hidden().OnPress(Named("." + row + ".a" + action), _ => ActionPressed?.Invoke(Offset + row, action));
+                            if (name != null) t.Name(name + "." + row + ".a" + action);
+                        });
+                    }
                     if (pressable) line.OnPress(Named(".row" + row), _ => Pressed?.Invoke(Offset + row));
                 });
             }
@@ -87,6 +102,12 @@ public sealed class UiList
 
     public Action<int>? Pressed { get; set; }
     public Action<int>? LeadPressed { get; set; }
+
+    /// <summary>A row's button was pressed: the item and the button's index.</summary>
+    public Action<int, int>? ActionPressed { get; set; }
+
+    /// <summary>Shows or hides the buttons of row <paramref name="row"/> (from <see cref="Fill"/>; rows start each refresh with them hidden).</summary>
+    public void ShowActions(int row, bool shown) => _actionsShown[row] = shown;
 
     /// <summary>Runs after a scroll, so the owner can show the new rows at once (else the list writes them itself).</summary>
     public Action? Scrolled { get; set; }
@@ -125,12 +146,16 @@ public sealed class UiList
             int item = Offset + r;
             // The row's colour is settled before it is set, so a row that stays as it was is not drawn again.
             _background[r] = item % 2 == 1 ? _theme.RowStripe : Color.Clear;
+            _actionsShown[r] = false;
             if (item < Count) Fill?.Invoke(r, item);
             else
             {
                 for (int c = 0; c < _columns; c++) _cells[r][c].Content = "";
                 if (_leads[r] is { } l) l.IconName = UiIcons.None;
             }
+            var buttons = _actions[r];
+            // Settled before they are set, as the colour is, so buttons that stay are not laid out again.
+            for (int a = 0; a < buttons.Length; a++) buttons[a].Visible = _actionsShown[r];
             _rows[r].BackgroundColor = _background[r];
         }
         _range.Content = Count == 0 ? "nothing to show"
