@@ -46,8 +46,7 @@ public sealed partial class GameManager
         level.ChangeSkybox();
         level.CreateFinishPoint();
         canvas.SellButtons.Interactable = false;
-        BreakPoint = 0f;
-        RefreshBreakPointLabel();
+        SetStackValue(0f);
 
         for (int i = 0; i < MoneyShowerCount; i++) LaunchShowerItem(canvas);
 

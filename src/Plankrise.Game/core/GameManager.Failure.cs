@@ -62,8 +62,7 @@ public sealed partial class GameManager
             {
                 PullBackTopBoard();
                 // Mended: the stack's value never drops below 0.
-                BreakPoint = MathF.Max(0f, IncomeAmount * SelectedItemID);
-                RefreshBreakPointLabel();
+                SetStackValue(MathF.Max(0f, IncomeAmount * SelectedItemID));
                 yield return Wait.For(0.2f);
             }
             yield break;
@@ -74,8 +73,7 @@ public sealed partial class GameManager
             PullBackTopBoard();
             float r = Scene.Random.Range(0f, (float)SelectedItemID);
             // Mended: the stack's value never drops below 0.
-            BreakPoint = MathF.Max(0f, BreakPoint - (r * Scene.Store.GetFloat(StoreKeys.IncomeAmount) + 1f));
-            RefreshBreakPointLabel();
+            SetStackValue(MathF.Max(0f, BreakPoint - (r * Scene.Store.GetFloat(StoreKeys.IncomeAmount) + 1f)));
             yield return Wait.For(0.2f);
         }
     }

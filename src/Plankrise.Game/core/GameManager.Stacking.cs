@@ -56,8 +56,7 @@ public sealed partial class GameManager
         }
 
         SetCamPos();
-        BreakPoint = IncomeAmount * SelectedItemID;
-        RefreshBreakPointLabel();
+        SetStackValue(IncomeAmount * SelectedItemID);
     }
 
     /// <summary>Raises the manager object, the height marker and the level-control volume to the top stacked board.</summary>

@@ -60,7 +60,6 @@ public sealed partial class GameManager : Behaviour
     public bool TutorialState;
     public bool isLevelStart;
     public float TotalPoint;
-    public float BreakPoint;
     public float IncomeAmount;
     public GameObject LevelControlObj = null!;
     public bool FightScene;
@@ -98,7 +97,7 @@ public sealed partial class GameManager : Behaviour
         CurrentFtCalculation();
 
         ShowStoredMoney();
-        RefreshBreakPointLabel();
+        SetStackValue(BreakPoint);
 
         IncomeAmount = Scene.Store.GetFloat(StoreKeys.IncomeAmount);
         if (Scene.Store.GetInt(StoreKeys.Tutorial) == 0) TutorialState = true;
@@ -166,9 +165,6 @@ public sealed partial class GameManager : Behaviour
             PlayerRigidbody.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         FailureOver();
     }
-
-    /// <summary>Shows the stack's value as "+", the value with two decimals, "$".</summary>
-    public void RefreshBreakPointLabel() => CanvasController.Of(Scene).BreakPointTMP.Text = StackValue(BreakPoint);
 
     public static string Money(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
 

@@ -43,11 +43,7 @@ public sealed partial class JumpingControl
             Scene.Tweens.To(() => follow._smoothSpeed, v => follow._smoothSpeed = v, 1f, 1f, follow.GameObject);
         // The stack's value is stored at once; the shown money counts up to it.
         gm.CountMoneyUp(gm.BreakPoint, 0.5f);
-        Scene.Tweens.To(() => gm.BreakPoint, v =>
-        {
-            gm.BreakPoint = v;
-            canvas.BreakPointTMP.Text = GameManager.StackValue(v);
-        }, 0f, 1f);
+        gm.DrainStackValue(1f);
 
         var cam = gm.ViewCamera;
         if (cam != null)

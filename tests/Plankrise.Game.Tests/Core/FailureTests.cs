@@ -77,7 +77,7 @@ public class FailureTests
     public void With_few_boards_the_value_drops_by_at_least_one_and_never_below_zero(int stacked, float value, float atMost)
     {
         var g = Stacked(stacked);
-        g.Gm.BreakPoint = value;
+        g.Gm.SetStackValue(value);
         g.Gm.FailedState();
         g.Seconds(2.1f);
         Assert.InRange(g.Gm.BreakPoint, 0f, atMost);

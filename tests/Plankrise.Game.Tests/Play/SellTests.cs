@@ -77,6 +77,22 @@ public class SellTests
     }
 
     [Fact]
+    public void The_sell_drains_the_stack_value_and_its_label_together_and_a_value_set_meanwhile_stays()
+    {
+        var g = Climbed(6);
+        g.Press(g.Ui.SellButtons);
+        g.Host.Seconds(0.8f);
+        Assert.InRange(g.Gm.BreakPoint, 0.01f, 5.99f);
+        Assert.Equal(GameManager.StackValue(g.Gm.BreakPoint), g.Ui.BreakPointTMP.Text);
+
+        // Any other write (a stage completion, a failure's pull-back) ends the drain instead of being run over by it.
+        g.Gm.SetStackValue(2f);
+        g.Host.Seconds(1f);
+        Assert.Equal(2f, g.Gm.BreakPoint);
+        Assert.Equal(GameManager.StackValue(2f), g.Ui.BreakPointTMP.Text);
+    }
+
+    [Fact]
     public void A_sell_press_with_four_boards_starts_nothing_but_still_blasts()
     {
         var g = Climbed(4);
