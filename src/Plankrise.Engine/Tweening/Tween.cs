@@ -94,8 +94,11 @@ public sealed class TweenRunner
         return tween;
     }
 
-    /// <summary>A value tween: reads nothing itself; <paramref name="from"/> is the start read by the caller now.</summary>
-    public FloatTween To(float from, float to, float duration, Action<float> setter, GameObject? target = null) =>
+    /// <summary>
+    /// A value tween between two given values: reads nothing itself, so a step delegate made once (no closure) runs
+    /// it without allocating. Named apart from <see cref="To"/>, whose arguments come in another order.
+    /// </summary>
+    public FloatTween FromTo(float from, float to, float duration, Action<float> setter, GameObject? target = null) =>
         Add(new FloatTween(target, from, to, duration, setter));
 
     /// <summary>A value tween that reads its start from <paramref name="getter"/> at creation.</summary>

@@ -52,7 +52,7 @@ public sealed partial class GameManager
         yield return Wait.For(0.5f);
 
         DeathPartic.Play();
-        Scene.Tweens.To(2f, -2f, 1.2f, SetCutoff, GameObject)
+        Scene.Tweens.FromTo(2f, -2f, 1.2f, SetCutoff, GameObject)
             .SetEase(Ease.Linear)
             .OnComplete(() => ReEnter(PlayerposY));
 
@@ -103,7 +103,7 @@ public sealed partial class GameManager
         PlayerAnim.Play(AnimationStates.JumpIdle);
         PlayerMaterial.SetColor(AlbedoMat, PlayerColor);
         inPlace = false;
-        Scene.Tweens.To(-2f, 2f, 0.5f, SetCutoff, GameObject);
+        Scene.Tweens.FromTo(-2f, 2f, 0.5f, SetCutoff, GameObject);
         PlayerLevelTMP.GameObject.SetActive(true);
         FightScene = false;
         FightStart = false;

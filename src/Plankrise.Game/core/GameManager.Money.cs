@@ -39,7 +39,7 @@ public sealed partial class GameManager
         _moneyCountUp?.Kill();
         _countUpFrom = TotalPoint;
         _countUpStep ??= CountUpStep;
-        _moneyCountUp = Scene.Tweens.To(0f, 1f, duration, _countUpStep, GameObject);
+        _moneyCountUp = Scene.Tweens.FromTo(0f, 1f, duration, _countUpStep, GameObject);
     }
 
     /// <summary>Shows the stored money (scene start).</summary>

@@ -30,7 +30,7 @@ public sealed partial class GameManager
         _stackDrain?.Kill();
         _drainFrom = BreakPoint;
         _drainStep ??= DrainStep;
-        _stackDrain = Scene.Tweens.To(0f, 1f, duration, _drainStep);
+        _stackDrain = Scene.Tweens.FromTo(0f, 1f, duration, _drainStep);
     }
 
     private void DrainStep(float progress) => ShowStackValue(progress >= 1f ? 0f : _drainFrom * (1f - progress));

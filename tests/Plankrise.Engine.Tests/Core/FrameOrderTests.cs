@@ -72,7 +72,7 @@ public class FrameOrderTests
         {
             // Scheduled in the first frame so that each lands in the second one.
             probe.StartSequence(NextFrameThen(() => Mark("sequence")));
-            scene.Tweens.To(0f, 1f, 0.01f, _ => { }).OnComplete(() => Mark("tween"));
+            scene.Tweens.FromTo(0f, 1f, 0.01f, _ => { }).OnComplete(() => Mark("tween"));
             var anim = driver.AddComponent<AnimationPlayer>();
             anim.Add(new AnimationClip("Clip", 1f).Event(0.01f, () => Mark("animation")));
             anim.Play("Clip");

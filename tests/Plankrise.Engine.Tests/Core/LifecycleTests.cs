@@ -192,7 +192,7 @@ public class LifecycleTests
         p.Invoke("Once", () => timer++, 0.5f);
         p.StartSequence(Ticks(() => sequence++));
         owner.Transform.TweenMoveY(10f, 1f).OnComplete(() => completed++);
-        scene.Tweens.To(0f, 1f, 1f, _ => tweenSteps++, owner).OnComplete(() => completed++);
+        scene.Tweens.FromTo(0f, 1f, 1f, _ => tweenSteps++, owner).OnComplete(() => completed++);
         host.Frames(3);
         Assert.True(timer > 0 && sequence > 1 && tweenSteps > 0);
 
