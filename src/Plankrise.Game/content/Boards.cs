@@ -91,6 +91,7 @@ internal sealed class Boards
         bob.DefaultState = "Bob";
         bob.CullBeyond = Animations.LooksRange;
         t.LevelUpObj = star;
+        root.AddComponent<CollectableShow>().Board = t;
         root.AddComponent<InteractiveBoard>().Interactive = true;
         return root;
     });

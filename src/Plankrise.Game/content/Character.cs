@@ -65,8 +65,11 @@ internal sealed class Character
         Shapes.Mesh(s, look.Transform, "GlintR", MeshKind.Sphere, new Vector3(0.23f, 1.37f, -0.53f), new Vector3(0.06f, 0.06f, 0.03f), white);
         Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Sphere, new Vector3(0, 1.04f, -0.46f), new Vector3(0.32f, 0.15f, 0.08f), ink);
         Shapes.Mesh(s, look.Transform, "Tongue", MeshKind.Sphere, new Vector3(0, 1.0f, -0.49f), new Vector3(0.16f, 0.06f, 0.04f), cheek);
-        Shapes.Mesh(s, look.Transform, "Cap", MeshKind.Cylinder, new Vector3(0, 1.88f, 0), new Vector3(0.95f, 0.18f, 0.95f), Shapes.Mat("Cap", Palette.Coral));
-        Shapes.Mesh(s, look.Transform, "Brim", MeshKind.Box, new Vector3(0, 1.82f, -0.5f), new Vector3(0.7f, 0.06f, 0.4f), Shapes.Mat("Brim", Palette.Coral));
+        // The cap keeps its shape on the squashing head (HatOnHead), so it is not part of the look.
+        var hat = s.CreateObject("Hat", body.Transform);
+        Shapes.Mesh(s, hat.Transform, "Cap", MeshKind.Cylinder, Vector3.Zero, new Vector3(0.95f, 0.18f, 0.95f), Shapes.Mat("Cap", Palette.Coral));
+        Shapes.Mesh(s, hat.Transform, "Brim", MeshKind.Box, new Vector3(0, -0.06f, -0.5f), new Vector3(0.7f, 0.06f, 0.4f), Shapes.Mat("Brim", Palette.Coral));
+        body.AddComponent<HatOnHead>().Init(look.Transform, hat.Transform, new Vector3(0, 1.88f, 0));
         c.Anim = Animations.Character(body, look.Transform, () => c.Jumping.JumpStarted(), () => c.Jumping.Jump());
         var highlight = body.AddComponent<DescentHighlight>();
         highlight.Anim = c.Anim;

@@ -71,6 +71,7 @@ public static class GameScene
         pad.SetActive(false);
         ground.GetComponent<BaseFloor>()!.Pad = pad;
         w.Environment = Stage.Environment(s);
+        ground.GetComponent<BaseFloor>()!.Scenery = w.Environment;
     }
 
     /// <summary>What rides at the top of the stack: the manager object, the level-control volume and the height marker.</summary>

@@ -14,8 +14,12 @@ internal sealed class BaseFloor : Behaviour, ILateUpdate
     /// <summary>Gap between the floor's top and the lowest board, as on the first stage.</summary>
     public float BelowLowestBoard = 0.75f;
 
-    /// <summary>Shown once the floor has left the ground of the first stage.</summary>
+    /// <summary>Shown once the floor has left the ground of the first stage, or whenever that ground's scenery is gone.</summary>
     public GameObject? Pad;
+    /// <summary>The first stage's ground and scenery, hidden from the start of a run that has banked some height.</summary>
+    public GameObject? Scenery;
+
+    private bool _risen;
 
     public void LateUpdate()
     {
@@ -27,7 +31,11 @@ internal sealed class BaseFloor : Behaviour, ILateUpdate
         if (top > p.Y + 0.01f)
         {
             Transform.Position = new Vector3(p.X, top, p.Z);
-            Pad?.SetActive(true);
+            _risen = true;
         }
+        // A relaunch past the first stage opens without that stage's scenery; the floor must still show, or the
+        // character bounces on nothing.
+        bool pad = _risen || (Scenery != null && !Scenery.ActiveInHierarchy);
+        if (Pad != null && Pad.ActiveSelf != pad) Pad.SetActive(pad);
     }
 }
