@@ -100,7 +100,7 @@ internal static class InspectorBench
 
     private static void Hooks(InspectorOverlay overlay, int w, int h, ref bool down, ref Vector2 at)
     {
-        overlay.Update(1f / 60f, w, h, false, ref down, ref at);
+        overlay.Update(1f / 60f, w, h, f12Pressed: false, fromMouse: false, tapHeld: false, ref down, ref at);
         overlay.GameMayStep();
         overlay.Draw();
     }

@@ -37,11 +37,8 @@ internal static class DesktopWindow
     }
 
     /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
-    public static bool FullscreenKeyPressed()
-    {
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        return IsKeyPressed(KeyboardKey.F11) || (alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)));
-    }
+    public static bool FullscreenKeyPressed(KeyPresses keys) =>
+        keys.Has(KeyboardKey.F11) || (ShortcutKeys.AltDown() && (keys.Has(KeyboardKey.Enter) || keys.Has(KeyboardKey.KpEnter)));
 
     /// <summary>Makes the window <paramref name="width"/> by <paramref name="height"/> pixels, centred on its monitor, at once.</summary>
     public static void Resize(int width, int height)

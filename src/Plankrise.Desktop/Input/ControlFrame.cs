@@ -8,7 +8,7 @@ public readonly record struct ControlFrame
 {
     /// <summary>Held like a finger on the middle of the window (Space, Enter, the gamepad's south button).</summary>
     public bool Tap { get; init; }
-    /// <summary>The tap went down this frame: on the start screen it presses the start button.</summary>
+    /// <summary>The tap went down this frame.</summary>
     public bool TapPressed { get; init; }
     public bool Sell { get; init; }
     public bool BuyJump { get; init; }
@@ -18,6 +18,8 @@ public readonly record struct ControlFrame
     public bool Pause { get; init; }
     /// <summary>Close the privacy view, else the settings panel.</summary>
     public bool Back { get; init; }
+    /// <summary>Esc: close the privacy view, else the settings panel; with neither open, pause or resume.</summary>
+    public bool BackOrPause { get; init; }
 
     /// <summary>Both devices at once: any one of them asking is enough.</summary>
     public ControlFrame Or(in ControlFrame other) => new()
@@ -30,5 +32,6 @@ public readonly record struct ControlFrame
         BuyIncome = BuyIncome || other.BuyIncome,
         Pause = Pause || other.Pause,
         Back = Back || other.Back,
+        BackOrPause = BackOrPause || other.BackOrPause,
     };
 }

@@ -50,24 +50,24 @@ internal sealed class InspectorOverlay
     }
 
     /// <summary>
-    /// Once a frame, after the pointer is read and before the game gets it: a press that began on the panel (or on
-    /// the view while picking) is taken away from the game (which still gets the keys' and pad's tap, <paramref name="tapHeld"/>).
+    /// Once a frame, after the pointer is read and before the game gets it: a press of the mouse that began on the
+    /// panel (or on the view while picking) is taken away from the game (which still gets the keys' and pad's tap,
+    /// <paramref name="tapHeld"/>).
     /// </summary>
-    public void Update(float deltaTime, int width, int height, bool tapHeld, ref bool down, ref Vector2 position)
+    public void Update(float deltaTime, int width, int height, bool f12Pressed, bool fromMouse, bool tapHeld, ref bool down, ref Vector2 position)
     {
-        if (IsKeyPressed(KeyboardKey.F12)) Toggle();
+        if (f12Pressed) Toggle();
         if (!IsOpen) return;
         var inspector = _inspector!;
         if (inspector.TakesKeys) Keys(inspector);
-        var (mouseDown, mouse) = PointerFeed.Read(width, height, tapHeld: false);
-        var point = inspector.PointFromPixels(mouse);
-        if (inspector.TakesPointer(mouseDown, point))
+        var point = inspector.PointFromPixels(position);
+        if (inspector.TakesPointer(fromMouse && down, point))
         {
             down = tapHeld;
             position = PointerFeed.TapPoint(width, height);
         }
         float wheel = GetMouseWheelMove();
-        if (wheel != 0f) inspector.Scroll(point, -3 * Math.Sign(wheel));
+        if (wheel != 0f) inspector.Scroll(inspector.PointFromPixels(PointerFeed.ToRender(width, height) * GetMousePosition()), -3 * Math.Sign(wheel));
         inspector.Update(deltaTime);
     }
 

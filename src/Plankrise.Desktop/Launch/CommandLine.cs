@@ -93,7 +93,7 @@ public static class CommandLine
           left mouse button, touch, Space or Enter   tap / hold (stack a board)
           S                                          sell the stack
           1 / 2 / 3                                  buy jump power / a level / income
-          Esc                                        pause and resume
+          Esc                                        close the privacy view or the settings, else pause and resume
           F11 or Alt+Enter                           toggle fullscreen
           F12                                        open and close the inspector
         """;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Plankrise.Engine;
 using Plankrise.Game;
+using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Plankrise.Desktop;
@@ -31,6 +32,8 @@ internal sealed class WindowedRun : IDisposable
     private readonly List<Vector2> _gameClicks = new();
     private long _updateStarted, _updateTicks;
     private readonly NoticeLine _notice = new();
+    private readonly KeyPresses _keys = new();
+    private readonly DevicePointer _pointer = new();
     private Vector2 _lastPointer;
     private int _width, _height, _targetFps, _frame, _exitCode;
 
@@ -49,6 +52,7 @@ internal sealed class WindowedRun : IDisposable
             return 1;
         }
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
+        MouseButtonHook.Install(log);
         using var run = new WindowedRun(options, desktop, log);
         while (!WindowShouldClose())
         {
@@ -104,15 +108,35 @@ internal sealed class WindowedRun : IDisposable
         _updateStarted = Stopwatch.GetTimestamp();
         var scene = _scene;
         _stats.BeginFrame();
-        if (DesktopWindow.FullscreenKeyPressed()) DesktopWindow.ToggleFullscreen();
-        _gamepad.Update(GamepadReader.Read(), ShortcutKeys.AnyOtherDevice());
-        var controls = ShortcutKeys.Read().Or(_gamepad.Controls);
+        _keys.Read();
+        if (DesktopWindow.FullscreenKeyPressed(_keys)) DesktopWindow.ToggleFullscreen();
+        _width = GetRenderWidth();
+        _height = GetRenderHeight();
+        scene.Input.ScreenWidth = _width;
+        scene.Input.ScreenHeight = _height;
+        var tapPoint = PointerFeed.TapPoint(_width, _height);
+
+        var (mouse, clicked) = PointerFeed.Read(_pointer, _width, _height);
+        _gamepad.Update(GamepadReader.Read(), _keys.Count > 0 || clicked || IsMouseButtonPressed(MouseButton.Right));
+        var controls = ShortcutKeys.Read(_keys).Or(_gamepad.Controls);
         // Keys typed into the inspector's search are not the game's shortcuts.
         if (_inspector.TakesKeys) controls = default;
         _gamepadHints?.Show(_gamepad.InUse);
-        if (controls.Pause)
+        bool alt = ShortcutKeys.AltDown(), typing = _inspector.TakesKeys;
+        _pointer.KeyTap(typing ? 0 : ShortcutKeys.TapPresses(_keys, alt), !typing && ShortcutKeys.TapHeld(alt), tapPoint);
+        _pointer.PadTap(_gamepad.Controls.Tap, tapPoint);
+        _pointer.Hover(mouse, tapPoint);
+        // A tap of the keys or the pad on the start screen presses start, and is no tap of the game's.
+        if (_pointer.Next() && !_pause.Paused && ControlActions.StartScreenShows(scene))
         {
-            _pause.Toggle();
+            ControlActions.PressStart(scene);
+            _pointer.GiveToStart();
+        }
+
+        if (controls.Pause || controls.BackOrPause)
+        {
+            if (controls.Pause) _pause.Toggle();
+            else ControlActions.BackOrPause(scene, _pause);
             // A finger held when the pause began is let go, so the game is not left holding it.
             if (_pause.Paused) scene.Input.Feed(false, _lastPointer);
         }
@@ -122,12 +146,9 @@ internal sealed class WindowedRun : IDisposable
         _windowMemory?.Follow();
         if (_pause.Paused && !wasPaused) scene.Input.Feed(false, _lastPointer);
 
-        _width = GetRenderWidth();
-        _height = GetRenderHeight();
-        scene.Input.ScreenWidth = _width;
-        scene.Input.ScreenHeight = _height;
-        var (down, position) = PointerFeed.Read(_width, _height, controls.Tap);
-        _inspector.Update(dt, _width, _height, controls.Tap, ref down, ref position);
+        bool down = _pointer.Down;
+        var position = _pointer.Position;
+        _inspector.Update(dt, _width, _height, _keys.Has(KeyboardKey.F12), _pointer.Source == DevicePointer.FromMouse, _pointer.TapHeld, ref down, ref position);
         // Scripted clicks reach the open inspector whether or not the game runs this frame, so a held game can be
         // stepped from a script; the others go to the game when it steps.
         _gameClicks.Clear();
@@ -188,6 +209,9 @@ internal sealed class WindowedRun : IDisposable
     {
         _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped));
         if (_inspector.Summary() is { } held) _log.Info(held);
+        if (_scene.Statics.Get<GameManager>() is { } gm)
+            _log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"play: {_scene.FindFirst<UiPlayArea>()?.Presses ?? 0} presses on the play area; left on stage {_desktop.Store.GetInt(StoreKeys.LevelCount)} with {gm.SelectedItemID} boards stacked"));
         if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played"));
         _windowMemory?.Save();
     }
@@ -197,6 +221,7 @@ internal sealed class WindowedRun : IDisposable
     {
         _drawer.Dispose();
         _sound.Dispose();
+        MouseButtonHook.Remove();
         CloseWindow();
     }
 }

@@ -72,9 +72,13 @@ public sealed class HeadlessHost
         Scene.Input.Feed(false, Pointer);
     }
 
-    /// <summary>A press and release within the next frame, then that frame runs.</summary>
+    /// <summary>
+    /// A press and release before the next frame, then that frame runs: it sees the press, and the frame after sees
+    /// the release. A tap still waiting for its release lets that frame run first, so taps in a row are all pressed.
+    /// </summary>
     public void Tap(Vector2? at = null)
     {
+        for (int i = 0; i < PointerChanges.Capacity && Scene.Input.Waiting > 0; i++) Frame();
         if (at.HasValue) Pointer = at.Value;
         Scene.Input.FeedClick(Pointer);
         Scene.Step(FrameTime);

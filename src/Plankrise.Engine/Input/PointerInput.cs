@@ -9,9 +9,9 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class PointerInput
 {
-    private bool _rawDown;
-    private bool _rawPressedEdge, _rawReleasedEdge;
-    private Vector2 _rawPosition;
+    private readonly PointerChanges _changes = new();
+    private bool _clickPending;
+    private Vector2 _clickPosition;
 
     /// <summary>The pointer went down during this frame.</summary>
     public bool Pressed { get; private set; }
@@ -28,21 +28,17 @@ public sealed class PointerInput
     public int ScreenHeight { get; set; } = 1920;
 
     /// <summary>
-    /// Gives the pointer state for the next frame. A press and release between two frames are both kept,
-    /// so a quick click is never lost.
+    /// Gives the pointer state for the next frame; it may be given several times between two frames. Every press
+    /// is kept, in order: a press and its release given before the same frame are a press on that frame and a
+    /// release on the next, so a quick click is never lost and a held press of one frame is still a held press.
     /// </summary>
-    public void Feed(bool down, Vector2 position)
-    {
-        if (down && !_rawDown) _rawPressedEdge = true;
-        if (!down && _rawDown) _rawReleasedEdge = true;
-        _rawDown = down;
-        _rawPosition = position;
-    }
+    public void Feed(bool down, Vector2 position) => _changes.Report(down, position);
 
     /// <summary>
-    /// A press and a release both within the coming frame, at <paramref name="position"/>. The click keeps
-    /// its own position even if the device's pointer is fed again before the frame (the built-in player
-    /// clicks while the host keeps feeding the mouse).
+    /// A press and its release at <paramref name="position"/>: the press in the coming frame, the release in the
+    /// one after. The click keeps its own position even if the device's pointer is fed again before the frame (the
+    /// built-in player clicks while the host keeps feeding the mouse); while the device's pointer is held, the click
+    /// waits for it to be let go.
     /// </summary>
     public void FeedClick(Vector2 position)
     {
@@ -50,22 +46,22 @@ public sealed class PointerInput
         _clickPosition = position;
     }
 
-    private bool _clickPending;
-    private Vector2 _clickPosition;
+    /// <summary>Presses and releases given but not yet seen by a frame (a click's release waits for the frame after its press).</summary>
+    public int Waiting => _changes.Waiting + (_clickPending ? 2 : 0);
 
     internal void BeginFrame()
     {
-        Pressed = _rawPressedEdge;
-        Released = _rawReleasedEdge;
-        Held = _rawDown || Pressed; // a click within one frame counts as held for that frame
-        Position = _rawPosition;
-        if (_clickPending && !_rawDown && !_rawPressedEdge)
+        if (_clickPending && !_changes.ReportedDown)
         {
-            Pressed = Released = Held = true;
-            Position = _clickPosition;
+            _changes.Report(true, _clickPosition);
+            _changes.Report(false, _clickPosition);
             _clickPending = false;
         }
-        _rawPressedEdge = false;
-        _rawReleasedEdge = false;
+        bool wasDown = _changes.Down;
+        _changes.Advance();
+        Pressed = _changes.Down && !wasDown;
+        Released = !_changes.Down && wasDown;
+        Held = _changes.Down;
+        Position = _changes.Position;
     }
 }

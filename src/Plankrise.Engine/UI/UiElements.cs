@@ -61,6 +61,13 @@ public sealed class UiPlayArea : Component
     public void BindPress(Action a) => _press.Add(a);
     public void BindRelease(Action a) => _release.Add(a);
 
-    internal void RaisePress() { for (int i = 0; i < _press.Count; i++) _press[i](); }
+    /// <summary>How many presses the area has taken since it was made (the host's log reports it at the end of a run).</summary>
+    public int Presses { get; private set; }
+
+    internal void RaisePress()
+    {
+        Presses++;
+        for (int i = 0; i < _press.Count; i++) _press[i]();
+    }
     internal void RaiseRelease() { for (int i = 0; i < _release.Count; i++) _release[i](); }
 }

@@ -85,10 +85,12 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void QuickClickWithinOneFrameIsBothPressAndRelease()
+    public void QuickClickWithinOneFrameIsAPressOnThatFrameAndAReleaseOnTheNext()
     {
         var s = new Screen();
         s.Host.Tap(new Vector2(0, 0));
+        Assert.Equal((1, 0), (s.AreaPresses, s.AreaReleases));
+        s.Host.Frame();
         Assert.Equal((1, 1), (s.AreaPresses, s.AreaReleases));
     }
 

@@ -52,10 +52,13 @@ public class DescentTests
     }
 
     [Fact]
-    public void A_press_and_release_within_one_frame_leave_the_speed_at_fifteen()
+    public void A_press_and_release_within_one_frame_are_a_press_then_a_release_that_leaves_the_speed_at_fifteen()
     {
         var g = Selling();
         g.Scene.Input.FeedClick(Vector2.Zero);
+        g.Step();
+        // The press has its frame (a quick tap is never lost); the release comes on the next.
+        Assert.Equal(21f, g.Jumping.Speed);
         g.Step();
         Assert.Equal(15f, g.Jumping.Speed);
         Assert.False(g.Jumping.IsInvoking(nameof(JumpingControl.ChangeSpeed)));

@@ -14,6 +14,7 @@ public class GamepadTests
         public readonly GameFixture Game;
         public readonly GamepadState State = new();
         public readonly PauseState Pause = new(pauseOnBlur: false);
+        public readonly DevicePointer Pointer = new();
 
         public PadPlayer(GameFixture game) => Game = game;
 
@@ -23,12 +24,19 @@ public class GamepadTests
             State.Update(down, otherDevice);
             var controls = State.Controls;
             scene.FindFirst<GamepadHints>()!.Show(State.InUse);
-            if (controls.Pause) Pause.Toggle();
             var at = PointerFeed.TapPoint(scene.Input.ScreenWidth, scene.Input.ScreenHeight);
-            if (Pause.Paused) Pause.Pointer(controls.Tap);
+            Pointer.PadTap(controls.Tap, at);
+            Pointer.Hover(at, at);
+            if (Pointer.Next() && !Pause.Paused && ControlActions.StartScreenShows(scene))
+            {
+                ControlActions.PressStart(scene);
+                Pointer.GiveToStart();
+            }
+            if (controls.Pause) Pause.Toggle();
+            if (Pause.Paused) Pause.Pointer(Pointer.Down);
             else
             {
-                scene.Input.Feed(controls.Tap, at);
+                scene.Input.Feed(Pointer.Down, Pointer.Position);
                 ControlActions.Apply(scene, controls);
                 scene.Step(1f / 60f);
             }
