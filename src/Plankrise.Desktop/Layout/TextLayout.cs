@@ -154,7 +154,9 @@ public sealed class TextLayout
     public bool CharacterRolling { get; private set; }
 
     /// <summary>The letter height from which a text counts as readable in a window of this size.</summary>
-    public static float ReadablePixels(float width, float height) => MathF.Max(12f, 0.025f * MathF.Min(width, height * 0.5625f));
+    /// <remarks>At least 14 pixels in a window 720 pixels tall or more, 12 in a smaller one.</remarks>
+    public static float ReadablePixels(float width, float height) =>
+        MathF.Max(height >= 720f ? 14f : 12f, 0.025f * MathF.Min(width, height * 0.5625f));
 
     /// <summary>Lays out a scene as the window would draw it now, walking the scene itself (tests and tools).</summary>
     public void Build(Scene scene, bool paused = false)

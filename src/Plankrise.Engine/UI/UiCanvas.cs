@@ -4,7 +4,7 @@ namespace Plankrise.Engine;
 
 /// <summary>
 /// The interface canvas: 1080 x 1920 reference units scaled to fit the window (the short way),
-/// with the long way extended. Routes each press to the topmost element under the pointer:
+/// with the long way extended (a wide window is fitted to less of the height, see <see cref="ScaleFor"/>). Routes each press to the topmost element under the pointer:
 /// a button takes it (a press on a button never reaches the play area), a blocking image swallows it,
 /// otherwise the play area gets it. Releases go to the play area that took the press.
 /// </summary>
@@ -27,8 +27,25 @@ public sealed class UiCanvas
         get
         {
             var input = _scene.Input;
-            return MathF.Min(input.ScreenWidth / ReferenceWidth, input.ScreenHeight / ReferenceHeight);
+            return ScaleFor(input.ScreenWidth, input.ScreenHeight);
         }
+    }
+
+    /// <summary>The height a wide window is laid out for, in canvas units: a 16:9 window shows this much from top to bottom.</summary>
+    public const float WideReferenceHeight = 1440f;
+
+    /// <summary>
+    /// Window pixels per canvas unit for a window of <paramref name="width"/> by <paramref name="height"/>: the
+    /// reference fitted the short way; from 3:4 to 16:9 the height it is fitted to shrinks from 1920 to
+    /// <see cref="WideReferenceHeight"/> units, so the interface of a wide window is not drawn smaller than a
+    /// portrait one's of the same height (the room it lays out then is wider and less tall).
+    /// </summary>
+    public static float ScaleFor(float width, float height)
+    {
+        if (width <= 0f || height <= 0f) return 0f;
+        float t = Math.Clamp((width / height - 0.75f) / (16f / 9f - 0.75f), 0f, 1f);
+        float reference = ReferenceHeight + (WideReferenceHeight - ReferenceHeight) * t;
+        return MathF.Min(width / ReferenceWidth, height / reference);
     }
 
     /// <summary>Canvas size in canvas units for the current window.</summary>

@@ -9,7 +9,7 @@ namespace Plankrise.Game;
 /// sink too low, pulled back along the line of sight, just far enough that the top of the character (and its level
 /// label) at the height of its jump stays below the interface's top bar. A jump that already fits leaves the
 /// authored offset alone. The start screen's title, or the stage-complete banner in its place, keeps more of the top
-/// clear while it shows. Worked out again only when the jump height, the window's shape or that top changes; the rig
+/// clear while it shows above the tower (a wide window has them at its side). Worked out again only when the jump height, the window's shape or that top changes; the rig
 /// then eases to its new place as it eases after any target.
 /// </summary>
 internal sealed class JumpFraming : Behaviour, ILateUpdate
@@ -43,7 +43,7 @@ internal sealed class JumpFraming : Behaviour, ILateUpdate
     public Vector3 OffsetFor(float jump, int width, int height, float? clear = null)
     {
         if (width <= 0 || height <= 0) return BaseOffset;
-        float scale = MathF.Min(width / UiCanvas.ReferenceWidth, height / UiCanvas.ReferenceHeight);
+        float scale = UiCanvas.ScaleFor(width, height);
         // Places in the view run from -1 at the bottom to 1 at the top.
         float highest = 1f - 2f * (clear ?? TopBarHeight) * scale / height;
         float lowest = 1f - 2f * LowestStack;
@@ -74,7 +74,8 @@ internal sealed class JumpFraming : Behaviour, ILateUpdate
     {
         float jump = Jumping.PosY;
         int w = Scene.Input.ScreenWidth, h = Scene.Input.ScreenHeight;
-        bool titled = (Title != null && Title.ActiveInHierarchy) || (Banner != null && Banner.ActiveInHierarchy);
+        // A wide window has them at its side, away from the tower.
+        bool titled = !WideLayout.IsWide(w, h) && ((Title != null && Title.ActiveInHierarchy) || (Banner != null && Banner.ActiveInHierarchy));
         float clear = titled ? TitleHeight : TopBarHeight;
         if (jump == _jump && w == _width && h == _height && clear == _clear) return;
         _jump = jump;

@@ -37,6 +37,7 @@ internal static class InterfaceBuilder
         BuildSettings(s, root);
         BuildPrivacy(s, root);
         GamepadBadges.Build(s, root, c);
+        BuildWide(s, root, c);
         var rules = s.CreateObject("ScreenRules", root).AddComponent<ScreenRules>();
         rules.Canvas = c;
         rules.Title = title;
@@ -50,6 +51,39 @@ internal static class InterfaceBuilder
         return r;
     }
 
+    /// <summary>The places of a wide window (see <see cref="WideLayout"/>), canvas units.</summary>
+    private static void BuildWide(Scene s, Transform root, CanvasController c)
+    {
+        var wide = s.CreateObject("WideLayout", root).AddComponent<WideLayout>();
+        var right = new Vector2(1f, 0.5f);
+        // The shop in a column at the right, cards 30 apart; its hint to their left, pointing at them.
+        wide.Add(Rect(c.JumpPowerButton.GameObject), right, right, new Vector2(-40, 290));
+        wide.Add(Rect(c.PlayerLevelButton.GameObject), right, right, new Vector2(-40, 0));
+        wide.Add(Rect(c.IncomeButton.GameObject), right, right, new Vector2(-40, -290));
+        wide.Add(Rect(c.IncButtonTapPanel), right, right, new Vector2(-40 - 300 - 100, 0));
+        wide.Add(Rect(c.IncButtonTapPanel.FindChild("Arrow")!), right, right, new Vector2(36, 0), -90f);
+        // The start button lower, out of the middle where the stack stands.
+        wide.Add(Rect(c.StartPanel.FindChild("StartButton")!), Ui.Bottom, Ui.Center, new Vector2(0, 250));
+        // The tap hint at the left of the stack; the sell hint left of the sell button, pointing at it.
+        wide.Add(Rect(c.TapPanel), Ui.Center, Ui.Center, new Vector2(-780, -120));
+        wide.Add(Rect(c.SellButtonTapPanel), Ui.Bottom, right, new Vector2(-230 - 120, 225));
+        wide.Add(Rect(c.SellButtonTapPanel.FindChild("Arrow")!), right, right, new Vector2(36, 0), -90f);
+        // The title and its line, and the banners in their place, at the left instead of over the tower, so the camera
+        // need not keep the top clear for them.
+        var left = new Vector2(0f, 0.5f);
+        wide.Add(Rect(c.StartPanel.FindChild("Title")!), left, left, new Vector2(70, 230));
+        wide.Add(Rect(c.StartPanel.FindChild("Subtitle")!), left, left, new Vector2(70, 120));
+        wide.Add(Rect(c.ContinuePanel), left, left, new Vector2(40, 200));
+        wide.Add(Rect(c.FightPanel), left, left, new Vector2(40, 200));
+        wide.MoneyStart = c.MoneyStartPos;
+        wide.CoinPosition = MoneyCoin;
+    }
+
+    private static UiRect Rect(GameObject go) => go.GetComponent<UiRect>()!;
+
+    /// <summary>The money counter's coin, where the flying coins end, in canvas units from the top left.</summary>
+    private static readonly Vector2 MoneyCoin = new(36 + 50, -40 - 48);
+
     private static void BuildInGame(Scene s, Transform root, CanvasController c)
     {
         var panel = Ui.Stretch(s, root, "InGamePanel");
@@ -58,7 +92,7 @@ internal static class InterfaceBuilder
 
         // Money pill, top left; the flying coins end at its coin.
         var money = Ui.Image(s, p, "MoneyPill", Ui.TopLeft, new Vector2(36, -40), new Vector2(360, 96), Palette.Panel, roundness: 1f);
-        var coinPos = new Vector2(36 + 50, -40 - 48);
+        var coinPos = MoneyCoin;
         Ui.Image(s, money.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(80, 80), Palette.Gold, "coin", 1f, new Vector2(0, 0.5f));
         c.TotalPointForInGameTMP = Ui.Label(s, money.Transform, "TotalPointForInGameTMP", new Vector2(0, 0.5f), new Vector2(104, 0), new Vector2(240, 80), "0.00", 52, Color.White, TextAlign.Left, new Vector2(0, 0.5f));
 

@@ -137,14 +137,21 @@ public class InterfaceTests
         Assert.Equal(new Vector2(cx, cy), canvas.ScreenToCanvas(new Vector2(px, py)));
     }
 
-    [Fact]
-    public void WiderWindowKeepsTheReferenceHeightAndWidensTheCanvas()
+    [Theory]
+    [InlineData(768, 1024, 1440f, 1920f)]
+    [InlineData(1280, 720, 2560f, 1440f)]
+    [InlineData(1920, 720, 3840f, 1440f)]
+    public void WiderWindowWidensTheCanvasAndFitsLessOfTheHeightTowardsSixteenByNine(int width, int height, float canvasWidth, float canvasHeight)
     {
         var scene = new Scene();
-        _ = new HeadlessHost(scene, 1080, 960);
-        Assert.Equal(0.5f, scene.Canvas.ScaleFactor);
-        Assert.Equal(new Vector2(2160, 1920), scene.Canvas.Size);
+        _ = new HeadlessHost(scene, width, height);
+        Assert.Equal(canvasWidth, scene.Canvas.Size.X, 2);
+        Assert.Equal(canvasHeight, scene.Canvas.Size.Y, 2);
         var p = new Vector2(123f, 456f);
-        Assert.Equal(p, scene.Canvas.CanvasToScreen(scene.Canvas.ScreenToCanvas(p)));
+        var back = scene.Canvas.CanvasToScreen(scene.Canvas.ScreenToCanvas(p));
+        Assert.Equal(p.X, back.X, 3);
+        Assert.Equal(p.Y, back.Y, 3);
+        // Between 3:4 and 16:9 the fitted height shrinks steadily.
+        Assert.True(UiCanvas.ScaleFor(1080, 960) > 960f / 1920f && UiCanvas.ScaleFor(1080, 960) < 960f / 1440f);
     }
 }
