@@ -166,13 +166,13 @@ internal static class FairPlay
             if (toppedOut) _burstThisBounce = false;
 
             // The start button: pressed after a reaction.
-            var start = ui.StartPanel.FindChild("StartButton");
-            bool startShown = ui.StartPanel.ActiveInHierarchy && start != null && start.ActiveInHierarchy;
+            var start = ui.TapToPlayButton.GameObject;
+            bool startShown = ui.StartPanel.ActiveInHierarchy && start.ActiveInHierarchy;
             if (startShown && double.IsNaN(_pressAt)) _pressAt = now + Delay();
             if (!startShown) _pressAt = double.NaN;
             if (startShown && now >= _pressAt)
             {
-                var r = start!.GetComponent<UiRect>()!;
+                var r = start.GetComponent<UiRect>()!;
                 var (min, size) = r.Resolve();
                 _scene.Input.FeedClick(_scene.Canvas.CanvasToScreen(min + size * 0.5f));
                 _pressAt = double.PositiveInfinity;

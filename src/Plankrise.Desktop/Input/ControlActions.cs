@@ -30,7 +30,7 @@ public static class ControlActions
     public static void PressStart(Scene scene)
     {
         using var current = scene.Enter();
-        scene.Statics.Get<CanvasController>()?.StartPanel.FindChild("StartButton")?.GetComponent<UiButton>()?.Press();
+        scene.Statics.Get<CanvasController>()?.TapToPlayButton.Press();
     }
 
     /// <summary>
@@ -55,9 +55,8 @@ public static class ControlActions
         }
         var settings = scene.FindFirst<SettingUIScript>();
         if (settings == null || !settings.settingsOnOff) return false;
-        var gear = scene.FindByName("GearButton")?.GetComponent<UiButton>();
         // The gear is the panel's own switch: pressing it closes the panel with its usual slide.
-        gear?.Press();
-        return gear != null;
+        settings.gearButton.Press();
+        return true;
     }
 }

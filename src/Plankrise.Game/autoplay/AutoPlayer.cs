@@ -68,9 +68,9 @@ public sealed class AutoPlayer : Behaviour, IUpdate
         if (ui.StartPanel.ActiveInHierarchy && !ui.GameFinished && !gm.SellActive)
         {
             if (Trade && Buy(ui)) { _cooldown = 0.3f; return; }
-            if (ui.StartPanel.HasStartButton())
+            if (ui.TapToPlayButton.GameObject.ActiveInHierarchy)
             {
-                PressButton(ui.StartPanel);
+                Click(ui.TapToPlayButton.GameObject.GetComponent<UiRect>()!);
                 _sellAt = NextSellSize();
                 NewClimb();
                 _cooldown = 0.4f;
@@ -147,12 +147,6 @@ public sealed class AutoPlayer : Behaviour, IUpdate
         if (b.Interactable && b.GameObject.ActiveInHierarchy && price < bestPrice) { best = b; bestPrice = price; }
     }
 
-    private void PressButton(GameObject startPanel)
-    {
-        var start = startPanel.FindChild("StartButton");
-        if (start != null) Click(start.GetComponent<UiRect>()!);
-    }
-
     private void TapPlayArea()
     {
         Scene.Input.FeedClick(Scene.Canvas.CanvasToScreen(TapPoint));
@@ -163,14 +157,5 @@ public sealed class AutoPlayer : Behaviour, IUpdate
     {
         var (min, size) = r.Resolve();
         Scene.Input.FeedClick(Scene.Canvas.CanvasToScreen(min + size * 0.5f));
-    }
-}
-
-internal static class AutoPlayerPanels
-{
-    public static bool HasStartButton(this GameObject startPanel)
-    {
-        var start = startPanel.FindChild("StartButton");
-        return start != null && start.ActiveInHierarchy;
     }
 }

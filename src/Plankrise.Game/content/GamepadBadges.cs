@@ -20,7 +20,7 @@ internal static class GamepadBadges
         Add(hints, s, c.SellButtonTapPanel.Transform, "SellHintBadge", new Vector2(0f, 0.5f), new Vector2(-50, 0), 90, GamepadHints.SellGlyph, 50, Palette.ButtonBlue);
         Add(hints, s, c.SellButtons.Transform, "SellBadge", new Vector2(0f, 0.5f), new Vector2(60, 0), 84, GamepadHints.SellGlyph, 48, Palette.ButtonBlue);
 
-        var start = c.StartPanel.FindChild("StartButton")!;
+        var start = c.TapToPlayButton.GameObject;
         Add(hints, s, start.Transform, "StartBadge", new Vector2(0f, 0.5f), new Vector2(-70, 0), 100, GamepadHints.TapGlyph, 56, Palette.Button);
 
         Add(hints, s, c.JumpPowerButton.Transform, "Badge", Ui.TopLeft, new Vector2(50, -50), 76, GamepadHints.JumpGlyph, 36, Face);

@@ -34,7 +34,7 @@ internal static class InterfaceBuilder
         var (title, subtitle) = BuildStart(s, root, c);
         BuildBanners(s, root, c);
         BuildHints(s, root, c);
-        BuildSettings(s, root);
+        var (settings, settingsDim) = BuildSettings(s, root);
         BuildPrivacy(s, root);
         GamepadBadges.Build(s, root, c);
         BuildWide(s, root, c);
@@ -43,8 +43,8 @@ internal static class InterfaceBuilder
         rules.Title = title;
         r.Title = title;
         rules.Subtitle = subtitle;
-        rules.Settings = root.GameObject.FindChild("Settings")!.GetComponent<SettingUIScript>()!;
-        rules.SettingsDim = root.GameObject.FindChild("SettingsDim")!.GetComponent<UiImage>()!;
+        rules.Settings = settings;
+        rules.SettingsDim = settingsDim;
 
         r.SwerveZero = Ui.Rect(s, root, "SwerveZero", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
         r.SwerveDynamic = Ui.Rect(s, root, "SwerveDynamic", Vector2.Zero, Vector2.Zero, new Vector2(1, 1)).GetComponent<UiRect>()!;
@@ -150,6 +150,7 @@ internal static class InterfaceBuilder
         var startButton = Ui.Button(s, p, "StartButton", Ui.Bottom, new Vector2(0, 465), new Vector2(540, 140), Palette.ButtonOrange, 1f, pivot: Ui.Center);
         Ui.Fill(s, startButton.Transform, "StartText", "TAP TO PLAY", 66, Color.White);
         startButton.Bind(c.StartButton);
+        c.TapToPlayButton = startButton;
 
         // The shop: three cards along the bottom.
         c.JumpPowerButton = ShopCard(s, p, "JumpPowerButton", -340, "JUMP", "jump", Palette.ButtonBlue, out c.JumpPowerLevelTMP, out c.JumpPowerPointTMP, out c.JumpButtonBuff);
@@ -280,7 +281,7 @@ internal static class InterfaceBuilder
         privacy.CloseButton = close;
     }
 
-    private static void BuildSettings(Scene s, Transform root)
+    private static (SettingUIScript Settings, UiImage Dim) BuildSettings(Scene s, Transform root)
     {
         // The panel slides between its closed place above the screen and its open place below the gear.
         // One row of switches, each named under its icon: sound, vibration, privacy, then the accessibility ones. Its
@@ -309,7 +310,9 @@ internal static class InterfaceBuilder
 
         var gear = Ui.Button(s, root, "GearButton", Ui.TopRight, new Vector2(-40, -40), new Vector2(120, 120), Palette.Panel, 1f, "gear");
         settings.gearImage = gear.GameObject.GetComponent<UiImage>()!;
+        settings.gearButton = gear;
         var panelImage = panel;
         gear.Bind(() => settings.OpenSettingToogle(panelImage));
+        return (settings, dim);
     }
 }

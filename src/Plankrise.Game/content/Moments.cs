@@ -92,7 +92,7 @@ internal static class Moments
         sc.Height = Cell(s, t, "Height", 30f, 230f, Color.White);
         sc.Level = Cell(s, t, "Level", 220f, 150f, Color.White);
         sc.Time = Cell(s, t, "Time", 355f, 120f, Color.White);
-        sc.StartText = c.StartPanel.FindChild("StartButton")!.FindChild("StartText")!.GetComponent<UiLabel>()!;
+        sc.StartText = c.TapToPlayButton.GameObject.FindChild("StartText")!.GetComponent<UiLabel>()!;
     }
 
     /// <summary>One figure of the summary row, centred at <paramref name="x"/>.</summary>

@@ -25,6 +25,8 @@ public sealed partial class CanvasController : Behaviour
     public GameObject ContinuePanel = null!;
     public GameObject FightPanel = null!;
     public UiButton SellButtons = null!;
+    /// <summary>The start screen's "TAP TO PLAY" button; a press calls <see cref="StartButton"/>.</summary>
+    public UiButton TapToPlayButton = null!;
     public UiButton JumpPowerButton = null!;
     public UiButton IncomeButton = null!;
     public UiButton PlayerLevelButton = null!;

@@ -14,6 +14,8 @@ public sealed class SettingUIScript : Behaviour
     public bool settingsOnOff;
     public AudioSource[] audioSource = Array.Empty<AudioSource>();
     public UiImage gearImage = null!;
+    /// <summary>The gear: the panel's own switch.</summary>
+    public UiButton gearButton = null!;
     public UiImage audioImage = null!;
     public UiImage vibrationImage = null!;
     private bool audioOnOff;

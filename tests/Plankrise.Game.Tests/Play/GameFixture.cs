@@ -59,7 +59,7 @@ internal sealed class GameFixture
     /// <summary>Presses the start control and waits out the start sequence.</summary>
     public void Start()
     {
-        var start = Ui.StartPanel.FindChild("StartButton")!.GetComponent<UiRect>()!;
+        var start = Ui.TapToPlayButton.GameObject.GetComponent<UiRect>()!;
         Host.TapElement(start);
         Host.Seconds(0.2f);
     }
