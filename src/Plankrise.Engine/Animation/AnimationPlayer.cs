@@ -60,7 +60,6 @@ public sealed class AnimationPlayer : Component, IBusyMember
         return this;
     }
 
-    public bool HasState(string name) => _clips.ContainsKey(name);
 
     /// <summary>Raised by <see cref="Play"/> with the state's name, once the state has begun (for tools and tests).</summary>
     public event Action<string>? StatePlayed;

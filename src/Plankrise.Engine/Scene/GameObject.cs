@@ -48,7 +48,6 @@ public sealed class GameObject
         }
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>Shows or hides the object (and so its children); enable / disable hooks run for what changes.</summary>
     public void SetActive(bool value)
@@ -127,7 +126,6 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentForDestroy(Component c) => _components.Remove(c);
 
     public override string ToString() => Name;
 }

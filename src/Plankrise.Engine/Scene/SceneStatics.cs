@@ -1,8 +1,8 @@
 namespace Plankrise.Engine;
 
 /// <summary>
-/// Per-scene singletons. The game's "Instance" properties resolve through the running scene
-/// instead of process-wide statics, so many scenes can run side by side in one process.
+/// Per-scene singletons, one of each type. Behaviours reach them through their own scene, the game's static
+/// "Instance" properties through the scene that is stepping, so many scenes can run side by side in one process.
 /// </summary>
 public sealed class SceneStatics
 {
@@ -26,12 +26,5 @@ public sealed class SceneStatics
         }
         Set(self);
         return true;
-    }
-
-    /// <summary>A stored flag or number by key (for program-wide switches such as haptics).</summary>
-    public bool TryGet<T>(out T? value) where T : class
-    {
-        value = Get<T>();
-        return value != null;
     }
 }

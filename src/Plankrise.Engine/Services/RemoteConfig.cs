@@ -4,7 +4,7 @@ namespace Plankrise.Engine;
 /// Remote values in layers, the later winning: values cached from the last good fetch, a local file,
 /// and a fetched answer. Anything missing or of the wrong type gives the caller's default.
 /// </summary>
-public class RemoteConfig : IRemoteConfig
+public sealed class RemoteConfig : IRemoteConfig
 {
     private readonly object _lock = new();
     private readonly List<IReadOnlyDictionary<string, double>> _layers = new();
@@ -22,7 +22,7 @@ public class RemoteConfig : IRemoteConfig
         }
     }
 
-    protected bool TryGet(string key, out double value) => TryGet(key, out value, out _);
+    private bool TryGet(string key, out double value) => TryGet(key, out value, out _);
 
     private bool TryGet(string key, out double value, out string source)
     {

@@ -19,9 +19,6 @@ public static class TweenExtensions
     public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration) =>
         Runner(t).Add(new MoveTween(t, to, duration, local: true, Axes.All));
 
-    public static Tween TweenLocalMoveY(this Transform t, float y, float duration) =>
-        Runner(t).Add(new MoveTween(t, new Vector3(0, y, 0), duration, local: true, Axes.Y));
-
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
         Runner(t).Add(new ScaleTween(t, to, duration, Axes.All));
 

@@ -290,18 +290,6 @@ public sealed partial class UiElement
         Canvas.TreeChanged();
     }
 
-    /// <summary>Removes every child (and their handlers).</summary>
-    public void ClearChildren()
-    {
-        for (int i = _children.Count - 1; i >= 0; i--)
-        {
-            ForgetHandlers(_children[i]);
-            _children[i].Parent = null;
-        }
-        _children.Clear();
-        Canvas.TreeChanged();
-    }
-
     private static void ForgetHandlers(UiElement e)
     {
         if (e._handlers != null)
