@@ -19,7 +19,7 @@ internal static class LayoutMoments
 
     public static readonly string[] Names =
     {
-        "first-run start", "climb", "long climb at stage 82", "sell", "shop", "fight", "failure",
+        "first-run start", "climb", "long climb at stage 82", "sell", "shop", "fight", "fight won", "failure",
         "stage completion", "start after stage completion", "settings", "privacy", "tutorial tap hint",
         "tutorial sell hint", "tutorial upgrade hint", "pause",
     };
@@ -91,6 +91,13 @@ internal static class LayoutMoments
                 Auto(g).Trade = false;
                 Assert.True(g.Host.RunUntil(() => g.Ui.FightPanel.ActiveSelf, 60 * 300), "no fight began");
                 g.Host.Seconds(0.3f);
+                return g;
+            case "fight won":
+                // The earnings of a won fight rising beside the character.
+                g = new GameFixture(width: width, height: height, seed: 5, autoplay: true);
+                Auto(g).Trade = false;
+                Assert.True(g.Host.RunUntil(() => g.Gm.EarnTMP.Text.Length > 0 && g.Gm.EarnTMP.Color.A > 0.9f, 60 * 300), "no fight was won");
+                g.Host.Seconds(0.2f);
                 return g;
             case "failure":
                 g = new GameFixture(width: width, height: height);
