@@ -34,6 +34,11 @@ public static class Program
             stdout.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(GameVersion.Line);
+            return 0;
+        }
 
         string folder;
         try { folder = DataFolder.Resolve(options.DataDir); }
@@ -51,7 +56,8 @@ public static class Program
         var log = new GameLog();
         // One copy at a time writes a data folder; a second one plays from what is there and writes nothing.
         using var folderLock = DataFolderLock.TryAcquire(folder, out bool folderInUse, out var lockProblem, out var lockNote);
-        using var logFile = LogFile.Attach(log, folder, stderr, toFile: !folderInUse);
+        using var logFile = LogFile.Attach(log, folder, stderr, toFile: !folderInUse,
+            firstLine: $"{GameVersion.Line} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})");
         if (lockNote != null) log.Warn(lockNote);
         if (folderInUse) log.Warn($"plankrise: the data folder {folder} {lockProblem}; this copy plays without saving anything");
         DesktopServices desktop;

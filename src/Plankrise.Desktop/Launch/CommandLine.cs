@@ -39,7 +39,7 @@ public static class CommandLine
         public ulong? Seed;
         public int? Frames;
         public (int Width, int Height)? Size;
-        public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help;
+        public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help, Version;
         public bool Inspect;
         public readonly List<(int, Vector2)> Clicks = new();
     }
@@ -84,6 +84,7 @@ public static class CommandLine
                 : $"--size needs WxH, two whole numbers of pixels from {DesktopWindow.MinWidth}x{DesktopWindow.MinHeight} to 8192x8192 (\"1280x720\"), not '{v}'"),
         new("--inspect", null, "open the inspector (F12) from the start", (d, _) => Set(() => d.Inspect = true)),
         new("--help", null, "show this text", (d, _) => Set(() => d.Help = true)) { Alias = "-h" },
+        new("--version", null, "print the version and quit", (d, _) => Set(() => d.Version = true)) { Alias = "-V" },
     };
 
     /// <summary>The controls, as the help lists them after the flags.</summary>
@@ -168,10 +169,10 @@ public static class CommandLine
         if (draft.Size != null && draft.Headless) return Fail("--headless has no window, so it cannot take a --size");
         if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
         if (draft.Headless && draft.Inspect) return Fail("--headless draws nothing, so it cannot show the --inspect panel");
-        if (draft.Headless && draft.Frames == null && !draft.Help) return Fail("--headless needs --frames N");
+        if (draft.Headless && draft.Frames == null && !draft.Help && !draft.Version) return Fail("--headless needs --frames N");
         if (draft.ScreenshotPath != null) draft.Frames ??= DefaultScreenshotFrames;
         if (draft.DumpLayoutPath != null && draft.Headless) return Fail("--headless draws nothing, so it cannot take a --dump-layout");
-        if (draft.DumpLayoutPath != null && draft.Frames == null && !draft.Help) return Fail("--dump-layout needs --frames N or --screenshot");
+        if (draft.DumpLayoutPath != null && draft.Frames == null && !draft.Help && !draft.Version) return Fail("--dump-layout needs --frames N or --screenshot");
 
         return new ParseResult(new LaunchOptions
         {
@@ -189,6 +190,7 @@ public static class CommandLine
             Windowed = draft.Windowed,
             Mute = draft.Mute,
             ShowHelp = draft.Help,
+            ShowVersion = draft.Version,
             Inspect = draft.Inspect,
             Clicks = draft.Clicks,
             Size = draft.Size,

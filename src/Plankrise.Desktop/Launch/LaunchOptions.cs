@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool Windowed { get; init; }
     public bool Mute { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>--version: print the version and quit.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>Open the inspector at launch (F12 opens and shuts it).</summary>
     public bool Inspect { get; init; }

@@ -27,7 +27,8 @@ public sealed class LogFile : IDisposable
 
     /// <summary>Attaches both sinks to <paramref name="log"/>. A log file that cannot be opened leaves standard error only.</summary>
     /// <param name="toFile">False for standard error only (a copy that must not touch the folder's log).</param>
-    public static LogFile Attach(GameLog log, string dataFolder, TextWriter stderr, bool toFile = true)
+    /// <param name="firstLine">Written first into the file only (the program's version), so standard error stays for what went wrong.</param>
+    public static LogFile Attach(GameLog log, string dataFolder, TextWriter stderr, bool toFile = true, string? firstLine = null)
     {
         var path = System.IO.Path.Combine(dataFolder, FileName);
         StreamWriter? writer = null;
@@ -49,8 +50,9 @@ public sealed class LogFile : IDisposable
         // The fetch of remote values logs from the thread pool, so both sinks take a lock.
         var err = TextWriter.Synchronized(stderr);
         var file = new LogFile(path, writer, err);
-        log.AddSink(line => err.WriteLine(line));
         log.AddSink(file.Write);
+        if (firstLine != null && writer != null) log.Info(firstLine);
+        log.AddSink(line => err.WriteLine(line));
         if (problem != null) log.Warn($"log: cannot write {path} ({problem}); logging to standard error only");
         return file;
     }

@@ -501,6 +501,10 @@ public sealed class TextLayout
         float titleY = WindowHeight * 0.5f - big, hintY = WindowHeight * 0.5f + big * 0.2f;
         AddOverlay(PausedTitle, (WindowWidth - titleW) * 0.5f, titleY, titleW, big);
         AddOverlay(PausedHint, (WindowWidth - hintW) * 0.5f, hintY, hintW, small);
+        // The version, small in the corner, out of the way of the card.
+        float versionPx = small * 0.6f > ReadablePixels(WindowWidth, WindowHeight) ? small * 0.6f : ReadablePixels(WindowWidth, WindowHeight);
+        float versionW = _measure.UnitWidth(GameVersion.Short) * versionPx, margin = versionPx * 0.6f;
+        AddOverlay(GameVersion.Short, WindowWidth - versionW - margin, WindowHeight - versionPx - margin, versionW, versionPx);
         float pad = big * 0.35f;
         float cardW = MathF.Min(WindowWidth, MathF.Max(titleW, hintW) + 2f * pad);
         PauseCard = ((WindowWidth - cardW) * 0.5f, titleY - pad, cardW, hintY + small - titleY + 2f * pad);

@@ -160,4 +160,44 @@ public class CommandLineTests
             Assert.True(readme.Contains(flag.Name, StringComparison.Ordinal), $"README's flag list lacks {flag.Name}");
         }
     }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("-V")]
+    public void The_version_flag_prints_the_one_version_of_the_build_props(string flag)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plankrise.slnx"))) dir = dir.Parent;
+        var props = File.ReadAllText(Path.Combine(dir!.FullName, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Assert.Equal(0, Program.Run([flag], stdout, stderr));
+        Assert.Equal("Plankrise " + version, stdout.ToString().Trim());
+        Assert.Equal("", stderr.ToString());
+        Assert.Equal(GameVersion.Number, version);
+    }
+
+    [Fact]
+    public void The_short_help_and_values_joined_with_an_equals_sign_are_read()
+    {
+        Assert.True(CommandLine.Parse(["-h"]).Options!.ShowHelp);
+        var options = CommandLine.Parse(["--seed=4", "--data-dir=My Games", "--frames=3", "--headless"]).Options!;
+        Assert.Equal((4UL, "My Games", 3), (options.Seed!.Value, options.DataDir!, options.Frames!.Value));
+    }
+
+    [Fact]
+    public void The_log_begins_with_the_version()
+    {
+        var data = Directory.CreateTempSubdirectory("plankrise-version-").FullName;
+        try
+        {
+            Assert.Equal(0, Program.Run(["--headless", "--frames", "1", "--data-dir", data], new StringWriter(), new StringWriter()));
+            var first = File.ReadLines(Path.Combine(data, LogFile.FileName)).First();
+            Assert.EndsWith("info: " + GameVersion.Line + " (" + System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier + ")", first);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
 }
