@@ -3,14 +3,28 @@ using System.Globalization;
 namespace Plankrise.Engine;
 
 /// <summary>
-/// One remote tuning key and the values the game can use for it. Remote values are judged key by key against these:
-/// a value outside its key's range is left out (the key keeps its last good value) without costing the others.
+/// One remote tuning key: its default and the values the game can use for it, in one row that the readers read
+/// through. Remote values are judged key by key against these: a value outside its key's range is left out (the key
+/// keeps its last good value) without costing the others.
 /// </summary>
-public sealed record RemoteKey(string Name, bool IsInt, double Min, double Max)
+public sealed record RemoteKey(string Name, bool IsInt, double Default, double Min, double Max)
 {
-    public static RemoteKey Int(string name, int min, int max = int.MaxValue) => new(name, true, min, max);
+    public static RemoteKey Int(string name, int defaultValue, int min, int max = int.MaxValue) => new(name, true, defaultValue, min, max);
 
-    public static RemoteKey Float(string name, float min, float max) => new(name, false, min, max);
+    public static RemoteKey Float(string name, float defaultValue, float min, float max) => new(name, false, defaultValue, min, max);
+
+    /// <summary>
+    /// A count's value: the default when no source holds a usable one, held inside the range (a value set on the
+    /// configuration directly has not been judged), so a count below its least is raised to it.
+    /// </summary>
+    public int ReadInt(IRemoteConfig remote) => (int)Math.Clamp(remote.RemoteInt(Name, (int)Default), Min, Max);
+
+    /// <summary>The key's value: the default when no source holds one or the one it holds lies outside the range.</summary>
+    public float ReadFloat(IRemoteConfig remote)
+    {
+        float value = remote.RemoteFloat(Name, (float)Default);
+        return Accepts(value) ? value : (float)Default;
+    }
 
     /// <summary>Whether <paramref name="value"/> is one the game can use for this key: a finite number in the range, and for a
     /// whole-number key a whole number (a fraction would read back as the default, losing the last good value).</summary>

@@ -3,9 +3,10 @@ using Plankrise.Engine;
 namespace Plankrise.Game;
 
 /// <summary>
-/// The remote tuning keys the game reads and the values it can use for each. A fetched, cached or file value outside
-/// its range is left out and the key keeps its last good value; where a value inside the range is still too much
-/// for a batch, the generator clamps it where it reads it.
+/// The remote tuning keys the game reads, one row each with its default and the values it can use; the game reads
+/// every key through its row. A fetched, cached or file value outside its range is left out and the key keeps its
+/// last good value; where a value inside the range is still too much for a batch, the generator clamps it where it
+/// reads it.
 /// </summary>
 public static class RemoteKeys
 {
@@ -17,14 +18,20 @@ public static class RemoteKeys
     public const string HoldValue = "HoldValue";
     public const string LeveIncreaseValue = "LeveIncreaseValue";
 
+    /// <summary>Boards in a batch.</summary>
+    public static readonly RemoteKey CreateCountRow = RemoteKey.Int(CreateCount, 50, min: 1);
+    /// <summary>Item boards of each kind in a batch, from the kind's first stage.</summary>
+    public static readonly RemoteKey CollectCountRow = RemoteKey.Int(CollectCount, 12, min: 0);
+    public static readonly RemoteKey ObsCountRow = RemoteKey.Int(ObsCount, 2, min: 0);
+    public static readonly RemoteKey WeakEnemiesCountRow = RemoteKey.Int(WeakEnemiesCount, 3, min: 0);
+    public static readonly RemoteKey BossEnemiesCountRow = RemoteKey.Int(BossEnemiesCount, 1, min: 0);
+    /// <summary>1: holding the tap keeps stacking.</summary>
+    public static readonly RemoteKey HoldValueRow = RemoteKey.Int(HoldValue, 0, min: 0, max: 1);
+    /// <summary>How much each stage grows.</summary>
+    public static readonly RemoteKey LeveIncreaseValueRow = RemoteKey.Float(LeveIncreaseValue, 0.1f, min: 0f, max: LevelCreating.MaxLevelIncrease);
+
     public static readonly IReadOnlyList<RemoteKey> All = new[]
     {
-        RemoteKey.Int(CreateCount, min: 1),
-        RemoteKey.Int(CollectCount, min: 0),
-        RemoteKey.Int(ObsCount, min: 0),
-        RemoteKey.Int(WeakEnemiesCount, min: 0),
-        RemoteKey.Int(BossEnemiesCount, min: 0),
-        RemoteKey.Int(HoldValue, min: 0, max: 1),
-        RemoteKey.Float(LeveIncreaseValue, min: 0f, max: LevelCreating.MaxLevelIncrease),
+        CreateCountRow, CollectCountRow, ObsCountRow, WeakEnemiesCountRow, BossEnemiesCountRow, HoldValueRow, LeveIncreaseValueRow,
     };
 }

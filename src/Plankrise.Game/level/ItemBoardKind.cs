@@ -3,13 +3,12 @@ using Plankrise.Engine;
 namespace Plankrise.Game;
 
 /// <summary>
-/// One kind of item board, as data: where the generator finds its template and its count, the remote key and
-/// default of the count, the first stage that lays it, the gap laid above it and whether the character can
+/// One kind of item board, as data: where the generator finds its template and its count, the remote key of the
+/// count (with its default and range), the first stage that lays it, the gap laid above it and whether the character can
 /// stand on it. A new kind is a new row of <see cref="LevelCreating.ItemKinds"/> (and its template in content/).
 /// </summary>
 public sealed record ItemBoardKind(
-    string CountKey,
-    int DefaultCount,
+    RemoteKey CountKey,
     int FirstStage,
     ItemBoardGap Gap,
     bool Foothold,

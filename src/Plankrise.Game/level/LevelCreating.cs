@@ -78,11 +78,11 @@ public sealed partial class LevelCreating : Behaviour
     /// </summary>
     public static readonly IReadOnlyList<ItemBoardKind> ItemKinds = new ItemBoardKind[]
     {
-        new(RemoteKeys.CollectCount, 12, FirstStage: 1, ItemBoardGap.Short, Foothold: true, l => l.CollectObj, l => l.CollectCount, (l, n) => l.CollectCount = n),
+        new(RemoteKeys.CollectCountRow, FirstStage: 1, ItemBoardGap.Short, Foothold: true, l => l.CollectObj, l => l.CollectCount, (l, n) => l.CollectCount = n),
         // An obstacle is not stood on: the board above it must be in reach of the one below it.
-        new(RemoteKeys.ObsCount, 2, FirstStage: 6, ItemBoardGap.Wide, Foothold: false, l => l.ObsObj, l => l.ObsCount, (l, n) => l.ObsCount = n),
-        new(RemoteKeys.BossEnemiesCount, 1, FirstStage: 7, ItemBoardGap.Wide, Foothold: true, l => l.BossEnemiesObj, l => l.BossEnemiesCount, (l, n) => l.BossEnemiesCount = n),
-        new(RemoteKeys.WeakEnemiesCount, 3, FirstStage: 2, ItemBoardGap.Wide, Foothold: true, l => l.WeakEnemiesObj, l => l.WeakEnemiesCount, (l, n) => l.WeakEnemiesCount = n),
+        new(RemoteKeys.ObsCountRow, FirstStage: 6, ItemBoardGap.Wide, Foothold: false, l => l.ObsObj, l => l.ObsCount, (l, n) => l.ObsCount = n),
+        new(RemoteKeys.BossEnemiesCountRow, FirstStage: 7, ItemBoardGap.Wide, Foothold: true, l => l.BossEnemiesObj, l => l.BossEnemiesCount, (l, n) => l.BossEnemiesCount = n),
+        new(RemoteKeys.WeakEnemiesCountRow, FirstStage: 2, ItemBoardGap.Wide, Foothold: true, l => l.WeakEnemiesObj, l => l.WeakEnemiesCount, (l, n) => l.WeakEnemiesCount = n),
     };
 
     protected override void Created() => Scene.Statics.Claim(this);
@@ -95,8 +95,7 @@ public sealed partial class LevelCreating : Behaviour
         // leaves an empty range instead of an inverted one.
         _maxBoardLocation = Math.Max(sceneCreateCount, _minBoardLocation);
         JumpAmount = JumpingControl.StoredJumpAmount(Scene.Store);
-        LeveIncreaseValue = Scene.Remote.RemoteFloat(RemoteKeys.LeveIncreaseValue, 0.1f);
-        if (!(LeveIncreaseValue >= 0f && LeveIncreaseValue <= MaxLevelIncrease)) LeveIncreaseValue = 0.1f;
+        LeveIncreaseValue = RemoteKeys.LeveIncreaseValueRow.ReadFloat(Scene.Remote);
         RemoteControlLevelDizayn();
         // The stacking loop slides the board at WallPointCount before it asks for the next batch, so the
         // first batch must be longer than that: measure from the shorter of the scene and remote counts.
@@ -112,13 +111,14 @@ public sealed partial class LevelCreating : Behaviour
     /// <summary>Refreshes the counts from remote configuration and drops the kinds the stage has not reached.</summary>
     public void RemoteControlLevelDizayn()
     {
-        // Remote values are not trusted to be sensible: a batch needs a board, counts cannot be negative.
-        CreateCount = Math.Clamp(Scene.Remote.RemoteInt(RemoteKeys.CreateCount, 50), 1, MaxBatchBoards);
+        // The rows hold the counts in their ranges (a batch needs a board, counts cannot be negative); a batch is
+        // also kept to a size the generator can lay.
+        CreateCount = Math.Min(RemoteKeys.CreateCountRow.ReadInt(Scene.Remote), MaxBatchBoards);
         int level = Scene.Store.GetInt(StoreKeys.LevelCount);
         foreach (var kind in ItemKinds)
         {
             // Read even before the kind's first stage, so the tuning shows every key from the first batch on.
-            int count = Math.Max(0, Scene.Remote.RemoteInt(kind.CountKey, kind.DefaultCount));
+            int count = kind.CountKey.ReadInt(Scene.Remote);
             kind.SetCount(this, level < kind.FirstStage ? 0 : count);
         }
     }

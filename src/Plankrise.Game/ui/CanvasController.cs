@@ -73,7 +73,10 @@ public sealed partial class CanvasController : Behaviour
         GameLevelTMP.Text = "STAGE " + StoredInt(StoreKeys.LevelCount);
 
         ActiveButtonControl();
-        TapAndHold = Scene.Remote.RemoteInt(RemoteKeys.HoldValue, 0);
+        // A switch, read with its row's default but not held to its range: only 1 turns holding on, so a value the
+        // range would refuse stays off rather than being pulled up to 1.
+        var hold = RemoteKeys.HoldValueRow;
+        TapAndHold = Scene.Remote.RemoteInt(hold.Name, (int)hold.Default);
     }
 
     private string StoredInt(string key) => Scene.Store.GetInt(key).ToString(CultureInfo.InvariantCulture);

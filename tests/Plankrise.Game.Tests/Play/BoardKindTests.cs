@@ -40,7 +40,7 @@ public class BoardKindTests
             var template = kind.Template(g.Level)!;
             int laid = 0;
             foreach (var board in g.Level.ProducedBoardList) if (board.GameObject.Name == template.Name) laid++;
-            int expected = stage >= kind.FirstStage ? kind.DefaultCount : 0;
+            int expected = stage >= kind.FirstStage ? (int)kind.CountKey.Default : 0;
             Assert.Equal(expected, kind.Count(g.Level));
             Assert.Equal(expected, laid);
         }
