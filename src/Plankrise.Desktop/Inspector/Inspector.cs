@@ -285,7 +285,12 @@ public sealed class Inspector
         if (_root.FixedWidth != width) _root.Width(width);
         if (_root.FixedHeight != height) _root.Height(height);
         _root.Position = at;
-        _sceneTab.SideBySide(width >= 1300f);
+        bool sideBySide = width >= 1300f;
+        // The lists take the panel's height, less the title, the tabs, the note, the search and their heads and
+        // footers: all of it side by side, half each one over the other.
+        float forRows = height - 440f - (sideBySide ? 0f : 180f);
+        int rows = Folded ? 0 : (int)(forRows / (sideBySide ? 1f : 2f) / (InspectorStyle.RowHeight + 2f));
+        _sceneTab.SideBySide(sideBySide, rows);
         bool words = width >= 1000f;
         for (int i = 0; i < _labels.Count; i++) _labels[i].Visible = words;
     }

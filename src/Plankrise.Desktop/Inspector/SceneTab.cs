@@ -22,7 +22,7 @@ namespace Plankrise.Desktop;
 /// </remarks>
 internal sealed class SceneTab : IInspectorTab
 {
-    private const int TreeRows = 7, FieldRows = 7;
+    private const int TreeRows = 7, FieldRows = 7, TallRows = 22;
 
     /// <summary>The most items of an opened list shown (a longer one says how many are left out).</summary>
     public const int MaxListItems = 400;
@@ -74,7 +74,7 @@ internal sealed class SceneTab : IInspectorTab
             split.Column(left =>
             {
                 left.Grow().Spacing(6f);
-                _treeList = new UiList(left, TreeRows, new[] { float.NaN, 200f, 110f }, new[] { "object", "tag", "active" }, "scene.tree",
+                _treeList = new UiList(left, TallRows, new[] { float.NaN, 200f, 110f }, new[] { "object", "tag", "active" }, "scene.tree",
                     lead: true, pressable: true)
                 {
                     Fill = FillTree,
@@ -87,7 +87,7 @@ internal sealed class SceneTab : IInspectorTab
             {
                 right.Grow().Spacing(6f);
                 right.Text("Choose an object above", t => _title = t.Foreground(InspectorStyle.Accent).Padding(10f, 0f).Ellipsis().Name("scene.selected"));
-                _fieldList = new UiList(right, FieldRows, new[] { 330f, float.NaN }, new[] { "name", "value" }, "scene.fields", lead: true, pressable: true)
+                _fieldList = new UiList(right, TallRows, new[] { 330f, float.NaN }, new[] { "name", "value" }, "scene.fields", lead: true, pressable: true)
                 {
                     Fill = FillField,
                     Pressed = Open,
@@ -96,14 +96,17 @@ internal sealed class SceneTab : IInspectorTab
                 };
             });
         });
-        SideBySide(false);
+        SideBySide(false, 0);
     }
 
     /// <summary>Lays the tree and the chosen object's members side by side (a wide panel) or one over the other.</summary>
-    public void SideBySide(bool sideBySide)
+    /// <param name="rows">How many rows each list has room for (at least the few a short panel shows, at most <see cref="TallRows"/>).</param>
+    public void SideBySide(bool sideBySide, int rows)
     {
         if (_split == null) return;
         _split.Direction(sideBySide);
+        _treeList.ShownRows = Math.Max(TreeRows, rows);
+        _fieldList.ShownRows = Math.Max(FieldRows, rows);
     }
 
     /// <summary>Chooses the object at <paramref name="item"/> of the tree as shown.</summary>

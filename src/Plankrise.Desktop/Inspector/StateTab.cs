@@ -37,9 +37,9 @@ internal sealed class StateTab : IInspectorTab
 
     public void Build(UiElement page)
     {
-        page.HelpBox("The state every behaviour consults before it reacts: the game manager's flags and counters, with the money, the stack's value, the level and the stage. Live, a few times a second. With Edit on, - and + change a flag or a number (money through the game manager, the stage through the store), a changed value shows what it was, and the arrow puts it back.");
+        page.HelpBox("The state every behaviour consults before it reacts: the game manager's flags and counters, with the money, the stack's value, the level and the stage. Live, a few times a second. With Edit on, - and + change a flag or a number (money through the game manager, the stage through the store), a changed value shows what it was, and reset puts it back.");
         _list = new UiList(page, Names.Length, new[] { 260f, float.NaN, float.NaN }, new[] { "name", "value", "meaning" }, "state",
-            actions: new[] { "-", "+", "\u21ba" })
+            actions: new[] { "-", "+", "reset" })
         {
             Fill = Fill,
             ActionPressed = Act,

@@ -21,12 +21,12 @@ internal sealed class StoreTab : IInspectorTab
 
     public void Build(UiElement page)
     {
-        page.HelpBox("The progress store: every key the game keeps, with its stored value, its type and the value a first run seeds (a key never written shows as missing and reads 0). With Edit on, - and + change a key within the values the game accepts (money through the game manager, by 10), and the arrow puts it back.");
+        page.HelpBox("The progress store: every key the game keeps, with its stored value, its type and the value a first run seeds (a key never written shows as missing and reads 0). With Edit on, - and + change a key within the values the game accepts (money through the game manager, by 10), and reset puts it back.");
         page.Row(r => r.Padding(10f, 0f).Spacing(12f)
             .Text("data folder", t => t.Foreground(InspectorStyle.Dim).Width(200f))
             .Text(_folder, t => t.Foreground(InspectorStyle.String).Grow().Wrapped().Name("store.folder")));
         _list = new UiList(page, StoreKeys.All.Count, new[] { float.NaN, 220f, 90f, 150f }, new[] { "key", "value", "type", "first run" }, "store",
-            actions: new[] { "-", "+", "\u21ba" })
+            actions: new[] { "-", "+", "reset" })
         {
             Fill = Fill,
             Count = StoreKeys.All.Count,

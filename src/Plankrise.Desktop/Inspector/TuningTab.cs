@@ -26,9 +26,9 @@ internal sealed class TuningTab : IInspectorTab
 
     public void Build(UiElement page)
     {
-        page.HelpBox("Every remote tuning key the game reads or a source holds, with the value a read gives now, where it comes from (the game's default, the cache of the last fetch, the --remote-config file, the --remote-config-url answer, or an override made here; highest wins) and the values the game takes. With Edit on, - and + override a key for this run within those values, and the arrow takes the override away.");
+        page.HelpBox("Every remote tuning key the game reads or a source holds, with the value a read gives now, where it comes from (the game's default, the cache of the last fetch, the --remote-config file, the --remote-config-url answer, or an override made here; highest wins) and the values the game takes. With Edit on, - and + override a key for this run within those values, and reset takes the override away.");
         _list = new UiList(page, Rows, new[] { float.NaN, 150f, 110f, 110f, 170f }, new[] { "key", "value", "source", "default", "usable" }, "tuning",
-            actions: new[] { "-", "+", "\u21ba" })
+            actions: new[] { "-", "+", "reset" })
         {
             Fill = Fill,
             ActionPressed = Act,

@@ -33,21 +33,26 @@ internal sealed class ElementDrawer : IUiPainter, IDisposable
     /// <summary>Draws <paramref name="canvas"/> at <paramref name="scale"/> drawn pixels per canvas unit.</summary>
     public void Draw(UiElementCanvas canvas, float scale) => canvas.Draw(this, scale);
 
-    public bool BeginPicture(UiElementCanvas canvas, int width, int height)
+    public UiPictureStart BeginPicture(UiElementCanvas canvas, int width, int height, UiPixelRect? part)
     {
-        if (!_pictures.TryGetValue(canvas, out var target) || target.Texture.Width != width || target.Texture.Height != height)
+        bool kept = _pictures.TryGetValue(canvas, out var target) && target.Texture.Width == width && target.Texture.Height == height;
+        if (!kept)
         {
             if (_pictures.Remove(canvas, out var old)) UnloadRenderTexture(old);
             target = LoadRenderTexture(width, height);
-            if (!IsRenderTextureValid(target)) return false;
+            if (!IsRenderTextureValid(target)) return UiPictureStart.None;
             _pictures[canvas] = target;
         }
         BeginTextureMode(target);
+        bool onlyPart = kept && part is { Width: > 0f, Height: > 0f };
+        // The clear keeps to the scissor, so a part cleared leaves the rest of the picture as it was.
+        if (onlyPart) Scissor(part!.Value);
         ClearBackground(new RColor(0, 0, 0, 0));
+        if (onlyPart) EndScissorMode();
         // Alpha adds up as coverage, so what is drawn over the opaque panel stays opaque in the texture.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         BeginBlendMode(BlendMode.CustomSeparate);
-        return true;
+        return onlyPart ? UiPictureStart.Part : UiPictureStart.Whole;
     }
 
     public void EndPicture()
@@ -211,6 +216,12 @@ internal sealed class ElementDrawer : IUiPainter, IDisposable
             case UiIcons.Edit:
                 FlatShapes.Line(c + new Vector2(-h * 0.6f, h * 0.6f), c + new Vector2(h * 0.5f, -h * 0.5f), thick * 1.4f, rc);
                 FlatShapes.Line(c + new Vector2(-h * 0.7f, h * 0.75f), c + new Vector2(h * 0.1f, h * 0.75f), thick * 0.7f, rc);
+                break;
+            case UiIcons.Up:
+                DrawTriangle(c + new Vector2(0, -h * 0.55f), c + new Vector2(-h * 0.7f, h * 0.45f), c + new Vector2(h * 0.7f, h * 0.45f), rc);
+                break;
+            case UiIcons.Down:
+                DrawTriangle(c + new Vector2(-h * 0.7f, -h * 0.45f), c + new Vector2(0, h * 0.55f), c + new Vector2(h * 0.7f, -h * 0.45f), rc);
                 break;
             case UiIcons.Reset:
                 DrawRing(c, h * 0.45f, h * 0.62f, 40f, 320f, 24, rc);

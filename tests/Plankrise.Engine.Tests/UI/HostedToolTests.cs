@@ -18,11 +18,14 @@ public class HostedToolTests
 
         public float Width(string text, float fontSize) => UiApproxTextMeasure.Instance.Width(text, fontSize);
 
-        public bool BeginPicture(UiElementCanvas canvas, int width, int height)
+        public UiPixelRect? LastPart;
+
+        public UiPictureStart BeginPicture(UiElementCanvas canvas, int width, int height, UiPixelRect? part)
         {
             _into = canvas;
+            LastPart = part;
             Pictures[canvas] = Pictures.GetValueOrDefault(canvas) + 1;
-            return true;
+            return part == null ? UiPictureStart.Whole : UiPictureStart.Part;
         }
 
         public void EndPicture() => _into = null;
@@ -115,8 +118,8 @@ public class HostedToolTests
         // Drawn again: the lines scrolled out are not drawn, the clip is pushed and popped around the content.
         painter.Calls.Clear();
         canvas.Draw(painter, 1f);
-        // (The twin, not scrolled, still draws its first line and not its last.)
-        Assert.Single(painter.Calls, c => c == "text line 0");
+        // (Only the scrolled log is painted again: the twin, which did not change, is left as it was.)
+        Assert.DoesNotContain("text line 0", painter.Calls);
         Assert.Single(painter.Calls, c => c == "text line 5");
         Assert.Equal(painter.Calls.Count(c => c == "clip"), painter.Calls.Count(c => c == "unclip"));
         // A point outside the scroll box presses nothing inside it, even where a scrolled line lies.
@@ -139,10 +142,24 @@ public class HostedToolTests
         Assert.Equal(10, painter.Shown);
 
         toolA.Count.Content = "7";
+        painter.Calls.Clear();
         a.Draw(painter, 1f);
         b.Draw(painter, 1f);
         Assert.Equal(2, painter.Pictures[a]);
         Assert.Equal(1, painter.Pictures[b]);
+        // Only the part under the text that changed is painted again: the text, and what lies under it.
+        var part = painter.LastPart!.Value;
+        Assert.True(part.Width <= toolA.Count.LayoutSize.X + 4 && part.Height <= toolA.Count.LayoutSize.Y + 4, $"{part}");
+        Assert.Contains("text 7", painter.Calls);
+        Assert.DoesNotContain("text Stats", painter.Calls);
+        Assert.DoesNotContain("text Add", painter.Calls);
+        // A text that moves others is painted where they were and where they are.
+        toolA.Root.Children[0].Content = "Stats, and a longer title";
+        toolA.Root.Children[0].Wrapped();
+        painter.Calls.Clear();
+        a.Draw(painter, 1f);
+        Assert.Contains(painter.Calls, c => c.StartsWith("text Stats, and a longer", StringComparison.Ordinal));
+        Assert.Contains("text 7", painter.Calls);
         // A new scale paints again; so does a painter that lost what it kept.
         b.Draw(painter, 2f);
         Assert.Equal(2, painter.Pictures[b]);

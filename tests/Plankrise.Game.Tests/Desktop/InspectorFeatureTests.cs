@@ -23,7 +23,7 @@ public class InspectorFeatureTests
 
     private static int RowOf(Inspector inspector, string list, string text)
     {
-        for (int r = 0; inspector.Find($"{list}.{r}.0") is { } c; r++)
+        for (int r = 0; inspector.Find($"{list}.{r}.0") is { VisibleInTree: true } c; r++)
             if (c.Content.Trim().StartsWith(text, StringComparison.Ordinal)) return r;
         return -1;
     }
@@ -113,7 +113,7 @@ public class InspectorFeatureTests
         var boards = fx.Level.ProducedBoardList;
         Assert.Equal("[0]", Cell(inspector, "scene.fields", 1, 0).Trim());
         var board = new Regex(@"^side (left|right|stack) · kind \S+ · item (none|collect|enemy|obstacle) · height -?[0-9]+\.[0-9]{2}$");
-        for (int r = 1; inspector.Find($"scene.fields.{r}.1") != null && r - 1 < boards.Count; r++)
+        for (int r = 1; inspector.Find($"scene.fields.{r}.1") is { VisibleInTree: true } && r - 1 < boards.Count; r++)
         {
             Assert.Matches(board, Cell(inspector, "scene.fields", r, 1));
             Assert.EndsWith(boards[r - 1].Position.Y.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), Cell(inspector, "scene.fields", r, 1));

@@ -10,7 +10,7 @@ public class InspectorTests
     /// <summary>The name of the row of <paramref name="list"/> whose first cell reads <paramref name="key"/> ("tuning.3").</summary>
     private static string FindRow(Inspector inspector, string list, string key)
     {
-        for (int r = 0; inspector.Find($"{list}.{r}.0") is { } c; r++)
+        for (int r = 0; inspector.Find($"{list}.{r}.0") is { VisibleInTree: true } c; r++)
             if (c.Content == key) return $"{list}.{r}";
         return "";
     }
@@ -154,7 +154,7 @@ public class InspectorTests
         List<(string Label, string Value)> Page()
         {
             var page = new List<(string, string)>();
-            for (int r = 0; inspector.Find($"scene.fields.{r}.0") is { } c; r++) page.Add((c.Content, inspector.Find($"scene.fields.{r}.1")!.Content));
+            for (int r = 0; inspector.Find($"scene.fields.{r}.0") is { VisibleInTree: true } c; r++) page.Add((c.Content, inspector.Find($"scene.fields.{r}.1")!.Content));
             return page;
         }
         var all = Page();
@@ -186,7 +186,7 @@ public class InspectorTests
         inspector.Update(0f);
         var rig = fx.Gm.PlayerRigidbody.GameObject;
         int treeRow = -1;
-        for (int r = 0; inspector.Find($"scene.tree.{r}.0") is { } c; r++) if (c.Content.StartsWith(rig.Name + "  ", StringComparison.Ordinal)) treeRow = r;
+        for (int r = 0; inspector.Find($"scene.tree.{r}.0") is { VisibleInTree: true } c; r++) if (c.Content.StartsWith(rig.Name + "  ", StringComparison.Ordinal)) treeRow = r;
         Assert.True(treeRow >= 0);
         PressOn(inspector, inspector.Find($"scene.tree.{treeRow}.1")!);
         Assert.StartsWith(rig.Name, inspector.Find("scene.selected")!.Content);
@@ -244,7 +244,7 @@ public class InspectorTests
         inspector.Update(0f);
         string Row(string list, string key)
         {
-            for (int r = 0; inspector.Find($"{list}.{r}.0") is { } c; r++)
+            for (int r = 0; inspector.Find($"{list}.{r}.0") is { VisibleInTree: true } c; r++)
                 if (c.Content == key) return string.Join("|", Enumerable.Range(1, 3).Select(i => inspector.Find($"{list}.{r}.{i}")?.Content));
             return "";
         }
@@ -296,6 +296,18 @@ public class InspectorTests
         var fields = inspector.Find("scene.fields.0.0")!;
         inspector.ShowTab(0);
         Assert.Equal(panel.LayoutSize.X >= 1300f, fields.LayoutPosition.X > tree.LayoutPosition.X + tree.LayoutSize.X);
+        // Down the side of a wide window, the lists show as many rows as its height makes room for.
+        // Down the side of a wide window the lists take the height, with more rows, and the page needs no scrolling.
+        int shown = 0;
+        while (inspector.Find($"scene.tree.{shown}.0") is { VisibleInTree: true }) shown++;
+        Assert.True(shown >= 7);
+        var page = tree.Parent;
+        while (page!.Kind != UiElementKind.Scroll) page = page.Parent;
+        if (wide)
+        {
+            Assert.True(shown > 7, $"{shown} rows");
+            Assert.Equal(0f, page.MaxScroll);
+        }
 
         // Folded, it is its title bar alone, still in the window.
         Assert.True(inspector.Canvas.Callbacks.Invoke("inspector.fold"));

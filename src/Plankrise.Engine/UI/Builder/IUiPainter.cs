@@ -17,6 +17,17 @@ public readonly record struct UiPixelRect(float X, float Y, float Width, float H
     public bool Overlaps(UiPixelRect other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
 }
 
+/// <summary>How a painter began a kept picture.</summary>
+public enum UiPictureStart
+{
+    /// <summary>It keeps no picture (or cannot now): everything is drawn straight onto the frame.</summary>
+    None,
+    /// <summary>The picture starts empty: everything is drawn into it.</summary>
+    Whole,
+    /// <summary>The picture keeps what it holds outside the part asked for, which is cleared: only that part is drawn again.</summary>
+    Part,
+}
+
 /// <summary>
 /// What a host gives the library to draw built element trees with: a handful of primitives in pixels, and,
 /// optionally, a picture kept per canvas. <see cref="UiElementCanvas.Draw"/> walks the tree, works out what goes
@@ -26,10 +37,12 @@ public interface IUiPainter : IUiTextMeasure
 {
     /// <summary>
     /// Starts drawing <paramref name="canvas"/>'s picture, <paramref name="width"/> by <paramref name="height"/> pixels,
-    /// to keep: what follows, until <see cref="EndPicture"/>, goes into it, with (0, 0) its top left. False when the
-    /// painter keeps no pictures (or cannot now): the library then draws straight onto the frame.
+    /// to keep: what follows, until <see cref="EndPicture"/>, goes into it, with (0, 0) its top left. With
+    /// <paramref name="part"/>, only that part changed: a painter still holding the picture at that size clears just
+    /// that part and answers <see cref="UiPictureStart.Part"/>; otherwise it starts the picture empty
+    /// (<see cref="UiPictureStart.Whole"/>), or answers <see cref="UiPictureStart.None"/> when it keeps no pictures.
     /// </summary>
-    bool BeginPicture(UiElementCanvas canvas, int width, int height);
+    UiPictureStart BeginPicture(UiElementCanvas canvas, int width, int height, UiPixelRect? part);
 
     void EndPicture();
 

@@ -36,7 +36,7 @@ public sealed partial class UiElement
     public UiChildren Graph(int samples, Action<UiElement>? style = null)
     {
         var graph = new UiElement(Canvas, UiElementKind.Graph) { FixedHeight = 80f };
-        graph.GraphData = new UiGraphData(Canvas, samples);
+        graph.GraphData = new UiGraphData(Canvas, samples) { Element = graph };
         return Add(graph, style);
     }
 

@@ -11,7 +11,7 @@ public sealed partial class UiElement
     public UiElement Margin(UiThickness margin)
     {
         MarginBox = margin;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -22,7 +22,7 @@ public sealed partial class UiElement
     public UiElement Padding(UiThickness padding)
     {
         PaddingBox = padding;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -31,7 +31,7 @@ public sealed partial class UiElement
     {
         BorderWidth = MathF.Max(0f, width);
         BorderColor = color;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -59,35 +59,35 @@ public sealed partial class UiElement
     public UiElement Font(float size)
     {
         FontSize = MathF.Max(1f, size);
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
     public UiElement Width(float width)
     {
         FixedWidth = width;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
     public UiElement Height(float height)
     {
         FixedHeight = height;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
     /// <summary>Bounds of the border box's width and height (NaN for none).</summary>
-    public UiElement MinWidth(float width) { MinimumWidth = width; Canvas.LayoutChanged(); return this; }
-    public UiElement MaxWidth(float width) { MaximumWidth = width; Canvas.LayoutChanged(); return this; }
-    public UiElement MinHeight(float height) { MinimumHeight = height; Canvas.LayoutChanged(); return this; }
-    public UiElement MaxHeight(float height) { MaximumHeight = height; Canvas.LayoutChanged(); return this; }
+    public UiElement MinWidth(float width) { MinimumWidth = width; Canvas.LayoutChanged(this); return this; }
+    public UiElement MaxWidth(float width) { MaximumWidth = width; Canvas.LayoutChanged(this); return this; }
+    public UiElement MinHeight(float height) { MinimumHeight = height; Canvas.LayoutChanged(this); return this; }
+    public UiElement MaxHeight(float height) { MaximumHeight = height; Canvas.LayoutChanged(this); return this; }
 
     /// <summary>Takes a share of the space left over along the parent's direction.</summary>
     public UiElement Grow(float weight = 1f)
     {
         GrowWeight = MathF.Max(0f, weight);
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class UiElement
     public UiElement Spacing(float gap)
     {
         SpacingSize = MathF.Max(0f, gap);
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -109,7 +109,7 @@ public sealed partial class UiElement
     public UiElement Cross(UiCrossAlign align)
     {
         CrossAlign = align;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -117,7 +117,7 @@ public sealed partial class UiElement
     public UiElement Wrapped()
     {
         Wrap = true;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -125,7 +125,7 @@ public sealed partial class UiElement
     public UiElement Ellipsis()
     {
         Ellipsize = true;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
 
@@ -133,7 +133,7 @@ public sealed partial class UiElement
     public UiElement Clip()
     {
         ClipsContent = true;
-        Canvas.Touch();
+        Canvas.Touch(this);
         return this;
     }
 

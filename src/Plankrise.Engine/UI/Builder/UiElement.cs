@@ -44,7 +44,7 @@ public sealed partial class UiElement
         var kind = horizontal ? UiElementKind.Row : UiElementKind.Column;
         if (kind == Kind) return this;
         Kind = kind;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return this;
     }
     public UiElement? Parent { get; private set; }
@@ -66,9 +66,9 @@ public sealed partial class UiElement
             if (!float.IsNaN(FixedWidth) && !Wrap)
             {
                 LaidText = Ellipsize ? UiLayout.Fit(Canvas.Measure, value, TextRoom, FontSize) : value;
-                Canvas.Touch();
+                Canvas.Touch(this);
             }
-            else Canvas.LayoutChanged();
+            else Canvas.LayoutChanged(this);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed partial class UiElement
         {
             if (_visible == value) return;
             _visible = value;
-            Canvas.LayoutChanged();
+            Canvas.LayoutChanged(this);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed partial class UiElement
         {
             if (_position == value) return;
             _position = value;
-            Canvas.LayoutChanged();
+            Canvas.LayoutChanged(this);
         }
     }
 
@@ -112,9 +112,9 @@ public sealed partial class UiElement
     public UiThickness MarginBox { get; internal set; }
     public UiThickness PaddingBox { get; internal set; }
     public float BorderWidth { get; internal set; }
-    public Color BorderColor { get => _borderColor; set { if (_borderColor == value) return; _borderColor = value; Canvas.Touch(); } }
-    public float CornerRadius { get => _corner; internal set { if (_corner == value) return; _corner = value; Canvas.Touch(); } }
-    public Color BackgroundColor { get => _background; set { if (_background == value) return; _background = value; Canvas.Touch(); } }
+    public Color BorderColor { get => _borderColor; set { if (_borderColor == value) return; _borderColor = value; Canvas.Touch(this); } }
+    public float CornerRadius { get => _corner; internal set { if (_corner == value) return; _corner = value; Canvas.Touch(this); } }
+    public Color BackgroundColor { get => _background; set { if (_background == value) return; _background = value; Canvas.Touch(this); } }
 
     /// <summary>
     /// Colour of a text, an icon or a line: its own if it was given one, else its parent's, up to the theme's (a
@@ -136,7 +136,7 @@ public sealed partial class UiElement
             // Taking as its own the colour it already shows changes nothing drawn.
             bool same = ForegroundColor == value;
             _foreground = value;
-            if (!same) Canvas.Touch();
+            if (!same) Canvas.Touch(this);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed partial class UiElement
         internal set => _fontSize = value;
     }
 
-    public TextAlign TextAlign { get => _align; internal set { if (_align == value) return; _align = value; Canvas.Touch(); } }
+    public TextAlign TextAlign { get => _align; internal set { if (_align == value) return; _align = value; Canvas.Touch(this); } }
     /// <summary>Whether a text breaks into lines that fit its width.</summary>
     public bool Wrap { get; internal set; }
     /// <summary>Whether a one-line text too long for its box is cut and ends in an ellipsis.</summary>
@@ -176,7 +176,7 @@ public sealed partial class UiElement
         {
             if (_iconName == value) return;
             _iconName = UiIcons.Check(value);
-            Canvas.Touch();
+            Canvas.Touch(this);
         }
     }
     /// <summary>Space between the children of a row or column.</summary>
@@ -217,7 +217,7 @@ public sealed partial class UiElement
         float clamped = Math.Clamp(offset, 0f, MaxScroll);
         if (clamped == ScrollOffset) return false;
         ScrollOffset = clamped;
-        Canvas.LayoutChanged();
+        Canvas.LayoutChanged(this);
         return true;
     }
 
@@ -258,6 +258,9 @@ public sealed partial class UiElement
     public int LaidLines { get; internal set; } = 1;
 
     internal Vector2 Desired;
+
+    // The canvas's layout pass that last placed this element.
+    internal int LaidInPass = -10;
 
     // The width a text has for its letters: its box less its frame.
     internal float TextRoom => MathF.Max(0f, (float.IsNaN(FixedWidth) ? LayoutSize.X : FixedWidth) - PaddingBox.Horizontal - 2f * BorderWidth);

@@ -35,26 +35,63 @@ public sealed partial class UiElementCanvas
         }
         if (Version != _pictureVersion || scale != _pictureScale || area != _pictureArea)
         {
-            if (!painter.BeginPicture(this, area.Width, area.Height))
+            var origin = new Vector2(area.X, area.Y);
+            UiPixelRect? part = null;
+            bool same = _pictureVersion >= 0 && scale == _pictureScale && area == _pictureArea;
+            if (same && !_wholeDirty)
+            {
+                if (_dirtyMin.X > _dirtyMax.X)
+                {
+                    // Nothing that shows changed (a value written again as it was).
+                    _pictureVersion = Version;
+                    painter.ShowPicture(this, area.X, area.Y, Opaque(scale));
+                    return;
+                }
+                // Whole pixels around what changed, inside the picture.
+                float x0 = MathF.Floor(_dirtyMin.X * scale - origin.X) - 1f, y0 = MathF.Floor(_dirtyMin.Y * scale - origin.Y) - 1f;
+                float x1 = MathF.Ceiling(_dirtyMax.X * scale - origin.X) + 1f, y1 = MathF.Ceiling(_dirtyMax.Y * scale - origin.Y) + 1f;
+                part = new UiPixelRect(x0, y0, x1 - x0, y1 - y0).Intersect(new UiPixelRect(0f, 0f, area.Width, area.Height));
+            }
+            var start = painter.BeginPicture(this, area.Width, area.Height, part);
+            if (start == UiPictureStart.None)
             {
                 // No room to keep a picture: draw straight onto the frame.
                 _pictureVersion = -1;
                 Paint(painter, scale, Vector2.Zero);
                 return;
             }
-            Paint(painter, scale, new Vector2(area.X, area.Y));
+            if (start == UiPictureStart.Part && part is { } only)
+            {
+                PartsPainted++;
+                painter.PushClip(only);
+                Paint(painter, scale, origin, only);
+                painter.PopClip();
+            }
+            else Paint(painter, scale, origin);
             painter.EndPicture();
             _pictureVersion = Version;
             _pictureScale = scale;
             _pictureArea = area;
+            _wholeDirty = false;
+            _dirtyMin = new Vector2(float.MaxValue);
+            _dirtyMax = new Vector2(float.MinValue);
         }
-        // Between the rounded corners a single opaque panel hides what is under it whole.
-        int opaque = _roots.Count == 1 && _roots[0].BackgroundColor.A >= 1f ? (int)MathF.Ceiling(_roots[0].CornerRadius * scale) + 2 : 0;
-        painter.ShowPicture(this, area.X, area.Y, opaque);
+        painter.ShowPicture(this, area.X, area.Y, Opaque(scale));
     }
 
+    // Between the rounded corners a single opaque panel hides what is under it whole.
+    private int Opaque(float scale) =>
+        _roots.Count == 1 && _roots[0].BackgroundColor.A >= 1f ? (int)MathF.Ceiling(_roots[0].CornerRadius * scale) + 2 : 0;
+
+    /// <summary>How many times only the part of the picture that changed was painted again.</summary>
+    public int PartsPainted { get; private set; }
+
     /// <summary>Makes the next <see cref="Draw"/> paint the picture again (the painter lost what it kept).</summary>
-    public void InvalidatePicture() => _pictureVersion = -1;
+    public void InvalidatePicture()
+    {
+        _pictureVersion = -1;
+        _wholeDirty = true;
+    }
 
     // Whole pixels around every visible root element.
     private (int X, int Y, int Width, int Height) Bounds(float scale)
@@ -74,13 +111,14 @@ public sealed partial class UiElementCanvas
         return (x, y, (int)MathF.Ceiling(x1 * scale) - x + 1, (int)MathF.Ceiling(y1 * scale) - y + 1);
     }
 
-    private void Paint(IUiPainter painter, float scale, Vector2 origin)
+    private void Paint(IUiPainter painter, float scale, Vector2 origin, UiPixelRect? only = null)
     {
         Paints++;
         _scale = scale;
         _origin = origin;
-        var everything = new UiPixelRect(-1e6f, -1e6f, 2e6f, 2e6f);
-        for (int i = 0; i < _roots.Count; i++) PaintElement(painter, _roots[i], everything);
+        // Only what overlaps the part painted again is walked into.
+        var clip = only ?? new UiPixelRect(-1e6f, -1e6f, 2e6f, 2e6f);
+        for (int i = 0; i < _roots.Count; i++) PaintElement(painter, _roots[i], clip);
     }
 
     private UiPixelRect Pixels(Vector2 at, Vector2 size) =>

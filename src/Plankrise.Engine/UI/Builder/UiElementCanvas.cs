@@ -70,8 +70,9 @@ public sealed partial class UiElementCanvas
         set
         {
             if (_hovered == value) return;
+            if (_hovered != null) Touch(_hovered);
             _hovered = value;
-            Touch();
+            if (value != null) Touch(value);
         }
     }
     private UiElement? _hovered;
@@ -163,8 +164,9 @@ public sealed partial class UiElementCanvas
         set
         {
             if (_focused == value) return;
+            if (_focused != null) Touch(_focused);
             _focused = value;
-            Touch();
+            if (value != null) Touch(value);
         }
     }
     private UiElement? _focused;
@@ -253,17 +255,50 @@ public sealed partial class UiElementCanvas
     internal void LayoutChanged()
     {
         _layoutDirty = true;
+        _wholeDirty = true;
         Version++;
+    }
+
+    /// <summary><paramref name="e"/> changed in a way that may move things: it is drawn again, and the layout finds what else moved.</summary>
+    internal void LayoutChanged(UiElement e)
+    {
+        _layoutDirty = true;
+        Touch(e);
     }
 
     internal void TreeChanged()
     {
         Rebuilds++;
         _layoutDirty = true;
+        _wholeDirty = true;
         Version++;
     }
 
-    internal void Touch() => Version++;
+    /// <summary>Something changed that may be anywhere: the whole picture is drawn again.</summary>
+    internal void Touch()
+    {
+        _wholeDirty = true;
+        Version++;
+    }
+
+    /// <summary><paramref name="e"/> looks different: the part of the picture under its box is drawn again.</summary>
+    internal void Touch(UiElement e)
+    {
+        Version++;
+        var size = e.LayoutSize;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var at = e.LayoutPosition;
+        if (_dirtyMin.X > _dirtyMax.X) { _dirtyMin = at; _dirtyMax = at + size; }
+        else
+        {
+            _dirtyMin = Vector2.Min(_dirtyMin, at);
+            _dirtyMax = Vector2.Max(_dirtyMax, at + size);
+        }
+    }
+
+    // What changed since the picture was last drawn: everything, or the box from _dirtyMin to _dirtyMax (canvas units).
+    private bool _wholeDirty = true;
+    private Vector2 _dirtyMin = new(float.MaxValue), _dirtyMax = new(float.MinValue);
 
     internal void RemoveRoot(UiElement root) => _roots.Remove(root);
 

@@ -8,6 +8,7 @@ public sealed class UiGraphData
 {
     private readonly float[] _first, _second;
     private readonly UiElementCanvas _canvas;
+    internal UiElement? Element;
     private int _next;
 
     internal UiGraphData(UiElementCanvas canvas, int capacity)
@@ -40,7 +41,8 @@ public sealed class UiGraphData
         _second[_next] = MathF.Max(0f, second);
         _next = (_next + 1) % Capacity;
         if (Count < Capacity) Count++;
-        _canvas.Touch();
+        if (Element != null) _canvas.Touch(Element);
+        else _canvas.Touch();
     }
 
     /// <summary>Sample <paramref name="index"/>, from the oldest held (0) to the newest (<see cref="Count"/> - 1).</summary>

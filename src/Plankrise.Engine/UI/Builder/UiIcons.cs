@@ -20,9 +20,11 @@ public static class UiIcons
     public const string Pick = "pick";
     public const string Edit = "edit";
     public const string Reset = "reset";
+    public const string Up = "up";
+    public const string Down = "down";
 
     /// <summary>Every name above.</summary>
-    public static IReadOnlyList<string> All { get; } = new[] { None, Info, Pause, Play, Step, Close, FoldOpen, FoldClosed, Bar, Search, Pick, Edit, Reset };
+    public static IReadOnlyList<string> All { get; } = new[] { None, Info, Pause, Play, Step, Close, FoldOpen, FoldClosed, Bar, Search, Pick, Edit, Reset, Up, Down };
 
     public static bool IsKnown(string? name)
     {

@@ -173,8 +173,16 @@ internal static class UiLayout
 
     private static void Arrange(UiElement e, Vector2 at, Vector2 size, IUiTextMeasure measure)
     {
-        e.LayoutPosition = at;
-        e.LayoutSize = size;
+        // What moved, changed size or was not laid out at the last pass is drawn again, where it was and where it is.
+        var canvas = e.Canvas;
+        if (e.LaidInPass != canvas.Layouts - 1 || e.LayoutPosition != at || e.LayoutSize != size)
+        {
+            if (e.LaidInPass == canvas.Layouts - 1) canvas.Touch(e);
+            e.LayoutPosition = at;
+            e.LayoutSize = size;
+            canvas.Touch(e);
+        }
+        e.LaidInPass = canvas.Layouts;
         if (IsText(e) && e.Ellipsize && !e.Wrap)
         {
             float room = MathF.Max(0f, size.X - e.PaddingBox.Horizontal - 2f * e.BorderWidth);

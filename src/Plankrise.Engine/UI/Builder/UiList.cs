@@ -30,6 +30,7 @@ public sealed class UiList
         _actions = new UiElement[rows][];
         _actionsShown = new bool[rows];
         Rows = rows;
+        _shown = rows;
         _columns = widths.Length;
         _theme = parent.Canvas.Theme;
         _rows = new UiElement[rows];
@@ -84,12 +85,27 @@ public sealed class UiList
             }
             col.Row(foot => foot.Height(theme.SmallSize * 1.45f).Padding(10f, 0f).Spacing(8f).Font(theme.SmallSize)
                 .Text("", t => _range = t.Foreground(theme.Dim).Grow().Ellipsis())
-                .Text("\u2191", t => Button(t).OnPress(Named(".up"), _ => Scroll(-Rows)))
-                .Text("\u2193", t => Button(t).OnPress(Named(".down"), _ => Scroll(Rows))));
+                .Row(b => Button(b).Padding(14f, 4f).OnPress(Named(".up"), _ => Scroll(-_shown)).Icon(UiIcons.Up, 16f))
+                .Row(b => Button(b).Padding(14f, 4f).OnPress(Named(".down"), _ => Scroll(_shown)).Icon(UiIcons.Down, 16f)));
         });
     }
 
+    /// <summary>How many rows the list was built with: the most it can show.</summary>
     public int Rows { get; }
+
+    /// <summary>How many of the rows are shown (up to <see cref="Rows"/>): a host gives a list fewer in a short window.</summary>
+    public int ShownRows
+    {
+        get => _shown;
+        set
+        {
+            value = Math.Clamp(value, 1, Rows);
+            if (value == _shown) return;
+            _shown = value;
+            for (int r = 0; r < Rows; r++) _rows[r].Visible = r < value;
+        }
+    }
+    private int _shown;
 
     /// <summary>How many items there are.</summary>
     public int Count { get; set; }
@@ -123,7 +139,7 @@ public sealed class UiList
     public bool Scroll(int rows)
     {
         int before = Offset;
-        Offset = Math.Clamp(Offset + rows, 0, Math.Max(0, Count - Rows));
+        Offset = Math.Clamp(Offset + rows, 0, Math.Max(0, Count - _shown));
         if (Offset == before) return false;
         if (Scrolled != null) Scrolled();
         else Refresh();
@@ -134,14 +150,14 @@ public sealed class UiList
     public void Reveal(int item)
     {
         if (item < Offset) Offset = item;
-        else if (item >= Offset + Rows) Offset = item - Rows + 1;
+        else if (item >= Offset + _shown) Offset = item - _shown + 1;
     }
 
     /// <summary>Writes every row: items through <see cref="Fill"/>, rows past the end blank.</summary>
     public void Refresh()
     {
-        Offset = Math.Clamp(Offset, 0, Math.Max(0, Count - Rows));
-        for (int r = 0; r < Rows; r++)
+        Offset = Math.Clamp(Offset, 0, Math.Max(0, Count - _shown));
+        for (int r = 0; r < _shown; r++)
         {
             int item = Offset + r;
             // The row's colour is settled before it is set, so a row that stays as it was is not drawn again.
@@ -159,8 +175,8 @@ public sealed class UiList
             _rows[r].BackgroundColor = _background[r];
         }
         _range.Content = Count == 0 ? "nothing to show"
-            : Count <= Rows ? Count.ToString(CultureInfo.InvariantCulture) + (Count == 1 ? " item" : " items")
-            : string.Create(CultureInfo.InvariantCulture, $"{Offset + 1}-{Math.Min(Count, Offset + Rows)} of {Count}  (wheel or arrows to scroll)");
+            : Count <= _shown ? Count.ToString(CultureInfo.InvariantCulture) + (Count == 1 ? " item" : " items")
+            : string.Create(CultureInfo.InvariantCulture, $"{Offset + 1}-{Math.Min(Count, Offset + _shown)} of {Count}  (wheel or arrows to scroll)");
     }
 
     /// <summary>Sets a cell's text (cut with an ellipsis to fit) and its colour.</summary>
