@@ -33,13 +33,15 @@ public sealed class LogFile : IDisposable
         var path = System.IO.Path.Combine(dataFolder, FileName);
         StreamWriter? writer = null;
         string? problem = null;
+        var notes = new List<string>();
         if (toFile)
         {
             try
             {
-                if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+                Rotate(path, notes);
+                // Made new, never opened: a link planted since the rotation makes this fail rather than be written through.
                 // No buffer in the file stream: a line the disk refused is never written again from a finalizer.
-                writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
+                writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 1)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -53,8 +55,34 @@ public sealed class LogFile : IDisposable
         log.AddSink(file.Write);
         if (firstLine != null && writer != null) log.Info(firstLine);
         log.AddSink(line => err.WriteLine(line));
+        foreach (var note in notes) log.Warn(note);
         if (problem != null) log.Warn($"log: cannot write {path} ({problem}); logging to standard error only");
         return file;
+    }
+
+    /// <summary>
+    /// Keeps the last run's log as "plankrise.log.1" and clears the way for this run's. Whatever other than a regular file
+    /// is under either name (a folder, a link, a pipe) is moved aside first, never written through or opened. When the
+    /// last log cannot be kept, this run's log still starts, in its place.
+    /// </summary>
+    private static void Rotate(string path, List<string> notes)
+    {
+        var previous = path + ".1";
+        try { Note(PlantedFile.SetAside(previous, DateTime.UtcNow), notes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notes.Add($"log: cannot move aside what is at {previous} ({e.Message}); the last run's log is not kept");
+            Note(PlantedFile.SetAside(path, DateTime.UtcNow), notes);
+            File.Delete(path);
+            return;
+        }
+        Note(PlantedFile.SetAside(path, DateTime.UtcNow), notes);
+        if (File.Exists(path)) File.Move(path, previous, overwrite: true);
+    }
+
+    private static void Note(string? setAside, List<string> notes)
+    {
+        if (setAside != null) notes.Add("log: " + setAside + ".");
     }
 
     private void Write(string line)

@@ -37,22 +37,18 @@ public sealed class DataFolderLock : IDisposable
         // A few rounds at most: one more after moving something aside, or after losing a race to create the file.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            var kind = Examine(path);
+            var kind = PlantedFile.Examine(path);
             if (kind is UnixFile.Kind.Folder or UnixFile.Kind.Link or UnixFile.Kind.Other)
             {
-                var kept = FileStore.DamagedName(path, DateTime.UtcNow);
-                try
-                {
-                    if (kind == UnixFile.Kind.Folder) Directory.Move(path, kept);
-                    else File.Move(path, kept);
-                }
+                string kept;
+                try { kept = PlantedFile.MoveAside(path, kind, DateTime.UtcNow); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     inUse = true;
                     why = $"has something other than a lock file at {path} that cannot be moved aside ({e.Message})";
                     return null;
                 }
-                note = $"{path} was {Describe(kind)}, not a lock file; kept it as {kept} and made a new lock.";
+                note = $"{path} was {PlantedFile.Describe(kind)}, not a lock file; kept it as {kept} and made a new lock.";
                 continue;
             }
 
@@ -61,7 +57,7 @@ public sealed class DataFolderLock : IDisposable
             try { file = Open(path, create: missing); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (missing && Examine(path) != UnixFile.Kind.Missing) continue; // something appeared meanwhile: look again
+                if (missing && PlantedFile.Examine(path) != UnixFile.Kind.Missing) continue; // something appeared meanwhile: look again
                 if (missing) return null;                   // no lock can be made here: a read-only or full folder
                 inUse = true;
                 why = $"has a lock file {path} this copy cannot open ({e.Message}); if no other copy runs, remove that file";
@@ -81,16 +77,6 @@ public sealed class DataFolderLock : IDisposable
         return null;
     }
 
-    private static UnixFile.Kind Examine(string path)
-    {
-        if (UnixFile.Examine(path, followLinks: false) is { } kind) return kind;
-        // Windows, or a runtime without the call: what the managed API can tell.
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) return UnixFile.Kind.Link;
-        if (Directory.Exists(path)) return UnixFile.Kind.Folder;
-        return info.Exists ? UnixFile.Kind.Regular : UnixFile.Kind.Missing;
-    }
-
     /// <summary>
     /// Opens and locks the lock file (made new when <paramref name="create"/>); null when another copy holds the lock.
     /// Throws when the file cannot be opened at all.
@@ -101,12 +87,6 @@ public sealed class DataFolderLock : IDisposable
         if (supported)
         {
             if (handle == null) throw new IOException(error);
-            // A pipe or a device swapped in since it was looked at is no lock either.
-            if (UnixFile.Examine(handle) is not (UnixFile.Kind.Regular or null))
-            {
-                handle.Dispose();
-                throw new IOException("it is not a regular file");
-            }
             if (!UnixFile.TryLockExclusive(handle))
             {
                 handle.Dispose();
@@ -136,13 +116,6 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or NotSupportedException) { /* a full disk: the lock holds without the note of who holds it */ }
     }
-
-    private static string Describe(UnixFile.Kind kind) => kind switch
-    {
-        UnixFile.Kind.Folder => "a folder",
-        UnixFile.Kind.Link => "a link",
-        _ => "a pipe, a device or a socket",
-    };
 
     public void Dispose() => _file.Dispose();
 }

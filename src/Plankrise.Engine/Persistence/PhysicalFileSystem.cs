@@ -17,8 +17,13 @@ internal sealed class PhysicalFileSystem : IFileSystem
         stream.Flush(flushToDisk: true);
     }
 
-    public void Replace(string source, string destination, string? backup) =>
-        File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+    // Without a backup to keep, a plain rename: whatever is at the destination (a file, a pipe, a link, even a link to
+    // nothing, which File.Replace refuses) is replaced, never opened or followed.
+    public void Replace(string source, string destination, string? backup)
+    {
+        if (backup == null) File.Move(source, destination, overwrite: true);
+        else File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+    }
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: false);
 

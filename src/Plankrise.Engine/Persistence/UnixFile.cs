@@ -45,18 +45,20 @@ internal static class UnixFile
     };
 
     /// <summary>
-    /// Opens <paramref name="path"/> to read and write without following a link (a link there makes it fail), creating it
-    /// when <paramref name="create"/> is set and nothing is there (never replacing anything). Null when it cannot be
-    /// opened (<paramref name="error"/> says why), or where the runtime lacks the call (<paramref name="supported"/> false).
+    /// Opens the regular file <paramref name="path"/> to read and write without following a link (a link there makes it
+    /// fail, and so does a pipe or a device, which the open never waits on), creating it when <paramref name="create"/> is
+    /// set and nothing is there (never replacing anything). Null when it cannot be opened (<paramref name="error"/> says
+    /// why), or where the runtime lacks the call (<paramref name="supported"/> false).
     /// </summary>
-    public static SafeFileHandle? OpenNoFollow(string path, bool create, out bool supported, out string? error)
+    /// <param name="onlyNew">With <paramref name="create"/>: a file already there makes it fail too, rather than being opened.</param>
+    public static SafeFileHandle? OpenNoFollow(string path, bool create, out bool supported, out string? error, bool onlyNew = true)
     {
         error = null;
         supported = !OperatingSystem.IsWindows();
         if (!supported) return null;
-        // The runtime's portable open flags: read-write, close-on-exec, create with exclusive creation, no link following.
+        // The runtime's portable open flags: read-write, close-on-exec, create, exclusive creation, no link following.
         const int ReadWrite = 0x0002, CloseOnExec = 0x0010, Create = 0x0020, Exclusive = 0x0040, NoFollow = 0x0200;
-        int flags = ReadWrite | CloseOnExec | NoFollow | (create ? Create | Exclusive : 0);
+        int flags = ReadWrite | CloseOnExec | NoFollow | (create ? Create : 0) | (create && onlyNew ? Exclusive : 0);
         SafeFileHandle handle;
         try { handle = Native.Open(path, flags, 0x1B6 /* 0666, less the umask */); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -64,10 +66,20 @@ internal static class UnixFile
             supported = false;
             return null;
         }
-        if (!handle.IsInvalid) return handle;
-        error = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
-        handle.Dispose();
-        return null;
+        if (handle.IsInvalid)
+        {
+            error = Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError());
+            handle.Dispose();
+            return null;
+        }
+        // Opened to read and write, a pipe has its reader already (this one), so the open did not wait: it is turned away here.
+        if (Examine(handle) is not (Kind.Regular or null))
+        {
+            error = "it is not a regular file";
+            handle.Dispose();
+            return null;
+        }
+        return handle;
     }
 
     /// <summary>Takes an exclusive lock on the whole open file without waiting; false when another holds it (or locks do not work there).</summary>

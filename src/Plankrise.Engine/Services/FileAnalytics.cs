@@ -118,7 +118,7 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         if (_bytes + line.Length + 1 > MaxBytes) Trim();
         try
         {
-            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            using (var stream = OpenForAppending())
             {
                 if (_needsNewline)
                 {
@@ -139,6 +139,40 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
         }
         // Trimming on every event past the limit would rewrite the whole file each time; a quarter of slack makes it rare.
         if (LineCount > MaxLines + MaxLines / 4) Trim();
+    }
+
+    /// <summary>
+    /// The record opened at its end, never through a link. Something put under its name while the game runs (a link, a
+    /// folder, a pipe) is moved aside like one found at the start, and a new record begins.
+    /// </summary>
+    private FileStream OpenForAppending()
+    {
+        try { return OpenAtEnd(); }
+        catch (IOException) when (PlantedFile.Examine(FilePath) is not (UnixFile.Kind.Missing or UnixFile.Kind.Regular)) { }
+        SetAsidePlanted();
+        return OpenAtEnd();
+    }
+
+    private FileStream OpenAtEnd()
+    {
+        var handle = UnixFile.OpenNoFollow(FilePath, create: true, out bool supported, out var error, onlyNew: false);
+        if (!supported) return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        if (handle == null) throw new IOException(error);
+        var stream = new FileStream(handle, FileAccess.Write);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    /// <summary>Moves aside whatever other than a regular file is under the record's name; true when something was.</summary>
+    private bool SetAsidePlanted()
+    {
+        var note = PlantedFile.SetAside(FilePath, _utcNow());
+        if (note == null) return false;
+        _log.Warn(note + " and started a new record.");
+        LineCount = 0;
+        _bytes = 0;
+        _needsNewline = false;
+        return true;
     }
 
     private static bool IsValid(string name, IReadOnlyList<KeyValuePair<string, int>>? parameters, out string badName)
@@ -177,13 +211,14 @@ public sealed partial class FileAnalytics : IAnalytics, IAnalyticsPrivacy
     {
         try
         {
-            if (!File.Exists(FilePath)) return;
+            // A link would have events written to the file it names, a folder would drop them all: neither is the record.
+            if (SetAsidePlanted() || !File.Exists(FilePath)) return;
             byte[] data;
             try { data = BoundedFile.ReadAllBytes(FilePath); }
             catch (IOException e) when (e is not FileNotFoundException)
             {
-                // Not a file events can be added to (a pipe would block the game, a device would never end):
-                // moved aside, and a fresh record starts.
+                // Too large to read back, or swapped for something else since it was looked at: moved aside, and a
+                // fresh record starts.
                 var kept = FileStore.DamagedName(FilePath, _utcNow());
                 File.Move(FilePath, kept);
                 _log.Warn($"{FilePath} cannot be used ({e.Message}); kept it as {kept} and started a new record.");

@@ -148,6 +148,25 @@ public sealed class FileAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_link_put_in_the_records_place_while_the_game_runs_is_set_aside_not_written_through()
+    {
+        var analytics = Open();
+        analytics.ReportLevelStarted(1);
+        var outside = _folder.File("elsewhere.txt");
+        File.WriteAllText(outside, "not the game's");
+        File.Delete(_folder.File(FileAnalytics.FileName));
+        File.CreateSymbolicLink(_folder.File(FileAnalytics.FileName), outside);
+
+        analytics.ReportLevelStarted(2);
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(_folder.File(FileAnalytics.FileName)).LinkTarget);
+        Assert.Contains("\"level\":2", Assert.Single(Lines()));
+        Assert.Equal(1, analytics.LineCount);
+        Assert.Single(_logLines, l => l.Contains("was a link, not a regular file", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ReopeningCountsExistingLinesAndMendsACutLine()
     {
         File.WriteAllText(_folder.File(FileAnalytics.FileName), "{\"event\":\"a\"}\n{\"event\":\"b\"}\n{\"eve");

@@ -154,6 +154,98 @@ public sealed class PlantedFileTests : IDisposable
         AssertSetAside(name, kind);
     }
 
+    /// <summary>A link under the analytics record's name had every event appended to the file it named; a folder there dropped them all.</summary>
+    [Theory]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public void Something_planted_under_the_analytics_record_is_set_aside_and_events_are_recorded(string kind)
+    {
+        var record = Path.Combine(_dir, FileAnalytics.FileName);
+        Plant(record, kind);
+
+        var run = Play("--autoplay");
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        AssertSetAside(FileAnalytics.FileName, kind);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, FileAnalytics.FileName + FileStore.DamagedSuffix + "*"));
+        Assert.Null(new FileInfo(record).LinkTarget);
+        Assert.Contains("\"level_started\"", File.ReadAllText(record));
+        Assert.Contains($"{record} was a {kind}, not a regular file", Log);
+    }
+
+    public static TheoryData<string, string> PlantedAtTheLog()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (var name in new[] { LogFile.FileName, LogFile.FileName + ".1" })
+            foreach (var kind in new[] { "fifo", "folder", "link" })
+                cases.Add(name, kind);
+        return cases;
+    }
+
+    /// <summary>A folder at the log or at the last run's log sent the log to standard error only, for good.</summary>
+    [Theory]
+    [MemberData(nameof(PlantedAtTheLog))]
+    public void Something_planted_under_the_log_or_the_last_log_is_set_aside_and_the_log_file_works(string name, string kind)
+    {
+        var log = Path.Combine(_dir, LogFile.FileName);
+        if (name != LogFile.FileName) File.WriteAllText(log, "the run before\n");
+        Plant(Path.Combine(_dir, name), kind);
+
+        // Two runs: the second rotates the first one's log past what was planted.
+        var runs = new[] { Play(), Play() };
+
+        foreach (var run in runs)
+        {
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+            Assert.DoesNotContain("standard error only", run.Stderr);
+        }
+        AssertSetAside(name, kind);
+        foreach (var file in new[] { log, log + ".1" })
+        {
+            Assert.Null(new FileInfo(file).LinkTarget);
+            Assert.Contains("plankrise: seed 3", File.ReadAllText(file));
+        }
+        Assert.Contains("not a regular file", File.ReadAllText(log + ".1"));
+    }
+
+    /// <summary>
+    /// The analytics choice is written only when the player changes it, so it is tried on the real record itself: a link
+    /// to nothing under its name kept the choice from ever being stored.
+    /// </summary>
+    [Theory]
+    [InlineData("link")]
+    [InlineData("link to nothing")]
+    [InlineData("fifo")]
+    public async Task Something_planted_under_the_analytics_choice_never_keeps_it_from_being_stored(string kind)
+    {
+        var consent = Path.Combine(_dir, "consent.json");
+        if (kind == "link to nothing") File.CreateSymbolicLink(consent, _outside);
+        else Plant(consent, kind);
+        var outsideBefore = File.Exists(_outside) ? File.ReadAllText(_outside) : null;
+
+        var choose = Task.Run(() =>
+        {
+            var log = new GameLog();
+            var player = new FileAnalytics(_dir, log);
+            player.Consent = true;
+            return new FileAnalytics(_dir, log).Consent;
+        }, TestContext.Current.CancellationToken);
+        bool stored;
+        try { stored = await choose.WaitAsync(TimeSpan.FromSeconds(20), TestContext.Current.CancellationToken); }
+        catch (TimeoutException)
+        {
+            // Let whoever blocked on the pipe go (a reader and a writer both), so the failure does not hang the run.
+            using (new FileStream(consent, FileMode.Open, FileAccess.ReadWrite)) { }
+            Assert.Fail("the analytics choice blocked on the pipe");
+            return;
+        }
+
+        // What is planted there reads as "off" (it may have held a refusal), so "on" is the choice that must be stored.
+        Assert.True(stored, "the choice was not stored");
+        Assert.Null(new FileInfo(consent).LinkTarget);
+        Assert.Equal(outsideBefore, File.Exists(_outside) ? File.ReadAllText(_outside) : null);
+    }
+
     /// <summary>A folder at the lock's place turned the lock off, so two copies both wrote the save.</summary>
     [Fact]
     public void A_folder_at_the_lock_is_moved_aside_and_the_lock_still_keeps_a_second_copy_out()
