@@ -17,6 +17,7 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        using var signals = QuitSignals.Listen();
         return Run(args, Console.Out, Console.Error);
     }
 

@@ -25,13 +25,16 @@ public static class HeadlessRun
         var host = new HeadlessHost(scene, ScreenWidth, ScreenHeight);
         int frames = options.Frames ?? 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
+        int i = 0;
+        for (; i < frames && !QuitSignals.Requested; i++)
         {
             host.Frame();
             // Nothing draws the pulses here; let them die away as they would on screen.
             scene.Render.ScreenPulse = 0f;
         }
         clock.Stop();
+        if (i < frames) log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"headless: asked to end after {i} of {frames} frames"));
+        frames = i;
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:F0} ms ({clock.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames):F0} us a frame)"));
         return 0;

@@ -54,12 +54,13 @@ internal sealed class WindowedRun : IDisposable
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
         MouseButtonHook.Install(log);
         using var run = new WindowedRun(options, desktop, log);
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !QuitSignals.Requested)
         {
             float dt = run._picture ? Program.FixedFrameTime : MathF.Min(GetFrameTime(), Program.MaxFrameTime);
             run.Update(dt);
             if (run.Draw()) break;
         }
+        if (QuitSignals.Requested) log.Info("window: the system asked the game to end; closing as the window's close button does");
         run.Finish();
         return run._exitCode;
     }

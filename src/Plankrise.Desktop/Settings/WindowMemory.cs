@@ -30,6 +30,10 @@ internal sealed class WindowMemory
                     log.Info($"window: the remembered place {saved.Width}x{saved.Height} at {saved.X},{saved.Y} is moved onto a monitor present");
                 SetWindowSize(fit.Width, fit.Height);
                 SetWindowPosition(fit.X, fit.Y);
+                // The place asked for, not one read back: the window system may not have moved the window yet, and a
+                // run that goes fullscreen at once must keep this place for the next windowed run.
+                _windowed = fit with { Fullscreen = false };
+                return fullscreen;
             }
         }
         // The windowed place as it is now, before any switch to fullscreen, so a run spent fullscreen still keeps one.

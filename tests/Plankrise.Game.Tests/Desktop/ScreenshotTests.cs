@@ -81,14 +81,16 @@ public sealed class ScreenshotTests : IDisposable
 
     private static int Luma((byte R, byte G, byte B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
 
-    internal static (bool Ran, int Code, string Log) RunProgram(params string[] args)
+    internal static (bool Ran, int Code, string Log) RunProgram(params string[] args) => RunProgram(args, asScript: false);
+
+    private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript)
     {
         var dll = typeof(Program).Assembly.Location;
         bool haveDisplay = DisplayProbe.Problem() == null;
         var xvfb = haveDisplay ? null : FindOnPath("xvfb-run");
         if (!haveDisplay && xvfb == null) return (false, 0, "");
 
-        var info = new ProcessStartInfo(xvfb ?? "dotnet")
+        var info = new ProcessStartInfo(xvfb ?? (asScript ? args[0] : "dotnet"))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -107,10 +109,10 @@ public sealed class ScreenshotTests : IDisposable
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
             info.ArgumentList.Add("-screen 0 1280x1024x24");
-            info.ArgumentList.Add("dotnet");
+            if (!asScript) info.ArgumentList.Add("dotnet");
         }
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        if (!asScript) info.ArgumentList.Add(dll);
+        for (int i = xvfb == null && asScript ? 1 : 0; i < args.Length; i++) info.ArgumentList.Add(args[i]);
 
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -129,6 +131,10 @@ public sealed class ScreenshotTests : IDisposable
             return (false, p.ExitCode, "xvfb-run could not start a screen: " + log);
         return (true, p.ExitCode, log);
     }
+
+    /// <summary>Runs a bash script (its arguments after it) on the display or a virtual screen, as <see cref="RunProgram"/> runs the game.</summary>
+    internal static (bool Ran, int Code, string Log) RunScript(string script, params string[] args) =>
+        RunProgram(["bash", "-c", script, "script", .. args], asScript: true);
 
     private static string? FindOnPath(string name)
     {
