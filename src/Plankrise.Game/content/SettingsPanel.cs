@@ -19,8 +19,8 @@ internal static class SettingsPanel
     {
         float x = (slot - (Slots - 1) * 0.5f) * Slot;
         var button = Ui.Button(s, panel, name, Ui.Center, new Vector2(x, ButtonY), new Vector2(ButtonSide, ButtonSide), color, 0.35f, icon);
-        // A name a little narrower than its slot: a long name made to fit never runs into its neighbour.
-        var label = Ui.Label(s, panel, name + "Caption", Ui.Center, new Vector2(x, CaptionY), new Vector2(Slot - 16f, 40f), caption, 32, Palette.Cream);
+        // A name a little narrower than its slot, so a long one made to fit keeps clear of its neighbour.
+        var label = Ui.Label(s, panel, name + "Caption", Ui.Center, new Vector2(x, CaptionY), new Vector2(Slot - 6f, 40f), caption, 32, Palette.Cream);
         if (onOff) OnOffLook(s, panel, button, label, x);
         return button;
     }

@@ -35,6 +35,23 @@ public class LayoutTests
         Assert.True(problems.Count == 0, $"{moment} at {window}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>Shapes between and beyond the four: a square, 4:3 and 21:9 windows are laid out as cleanly, texts readable.</summary>
+    [Theory]
+    [InlineData("shop", 800, 800)]
+    [InlineData("settings", 800, 800)]
+    [InlineData("shop", 1024, 768)]
+    [InlineData("settings", 1024, 768)]
+    [InlineData("tutorial upgrade hint", 1024, 768)]
+    [InlineData("tutorial sell hint", 1920, 1080)]
+    [InlineData("stage completion", 2560, 1080)]
+    [InlineData("tutorial upgrade hint", 2560, 1080)]
+    public void Windows_between_the_four_shapes_are_clean_too(string moment, int width, int height)
+    {
+        var g = LayoutMoments.Reach(moment, width, height, out bool paused);
+        var problems = LayoutMoments.Check(g.Scene, paused);
+        Assert.True(problems.Count == 0, $"{moment} at {width}x{height}:\n" + string.Join("\n", problems));
+    }
+
     public static TheoryData<string, bool> Sweeps()
     {
         var data = new TheoryData<string, bool>();
