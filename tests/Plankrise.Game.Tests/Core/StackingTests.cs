@@ -3,6 +3,10 @@ using Plankrise.Game.Tests.Fixtures;
 
 namespace Plankrise.Game.Tests.Core;
 
+/// <summary>
+/// The stacking rules that need the bare manager (exact timing, a stack set by hand); the rules a player meets are
+/// played on the real scene in Play/StackingTests, and each rule is stated in one of the two only.
+/// </summary>
 public class StackingTests
 {
     [Fact]
@@ -46,70 +50,21 @@ public class StackingTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_fifth_board_arms_the_sell_button_and_hints_at_it_on_the_first_run(bool tutorial)
+    public void The_fifth_board_hints_at_the_sell_button_on_the_first_run_only_and_every_later_tap_re_arms_it(bool tutorial)
     {
+        // That the fifth board arms the button is played in Play/StackingTests.
         var g = new MiniGame().Start();
         g.Gm.TutorialState = tutorial;
         g.Taps(4);
-        Assert.False(g.Canvas.SellButtons.Interactable);
         Assert.False(g.Canvas.SellButtonTapPanel.ActiveSelf);
 
         g.Tap();
-        Assert.True(g.Canvas.SellButtons.Interactable);
         Assert.Equal(tutorial, g.Canvas.SellButtonTapPanel.ActiveSelf);
 
         // Every later tap re-arms it.
         g.Canvas.SellButtons.Interactable = false;
         g.Tap();
         Assert.True(g.Canvas.SellButtons.Interactable);
-    }
-
-    [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Taps_during_a_fight_or_a_stage_completion_do_nothing_at_all(bool fight, bool finished)
-    {
-        var g = new MiniGame().Start();
-        g.Gm.FightScene = fight;
-        g.Canvas.GameFinished = finished;
-        int plays = g.Sound.PlayCount;
-
-        g.Taps(3);
-        g.Frames(4);
-
-        Assert.Equal(0, g.Gm.SelectedItemID);
-        Assert.Equal(plays, g.Sound.PlayCount);
-        Assert.Equal(0, g.PulsesOf(HapticPulse.Light));
-        Assert.Equal(-4f, g.Boards[0].Position.X);
-    }
-
-    [Fact]
-    public void Held_with_hold_to_repeat_a_press_stacks_at_once_and_every_eighth_of_a_second_until_released()
-    {
-        var g = new MiniGame().Start();
-        g.Canvas.TapAndHold = 1;
-
-        g.Canvas.ClickControl();
-        g.Step();
-        Assert.Equal(1, g.Gm.SelectedItemID);
-        // 0.125 s, 0.25 s, 0.375 s after the press.
-        g.Seconds(0.39f);
-        Assert.Equal(4, g.Gm.SelectedItemID);
-
-        g.Canvas.ClickUp();
-        g.Seconds(1f);
-        Assert.Equal(4, g.Gm.SelectedItemID);
-    }
-
-    [Fact]
-    public void Without_hold_to_repeat_a_held_press_stacks_once()
-    {
-        var g = new MiniGame().Start();
-        g.Canvas.TapAndHold = 2;
-        g.Canvas.ClickControl();
-        g.Seconds(1f);
-        Assert.Equal(1, g.Gm.SelectedItemID);
-        Assert.False(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
     }
 
     [Fact]
@@ -140,16 +95,4 @@ public class StackingTests
         Assert.Equal(fov, g.Camera.FieldOfView, 4);
     }
 
-    [Fact]
-    public void Passing_the_threshold_lays_the_next_batch_and_moves_the_threshold_by_its_size()
-    {
-        var g = new MiniGame(createCount: 50).Start();
-        Assert.Equal(20, g.Gm.WallPointCount);
-        g.Taps(20);
-        Assert.Equal(50, g.Boards.Count);
-
-        g.Tap();
-        Assert.Equal(100, g.Boards.Count);
-        Assert.Equal(70, g.Gm.WallPointCount);
-    }
 }

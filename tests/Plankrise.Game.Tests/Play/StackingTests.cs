@@ -2,6 +2,7 @@ using Plankrise.Engine;
 
 namespace Plankrise.Game.Tests.Play;
 
+/// <summary>The stacking rules as a player meets them, on the real scene (the bare manager's are in Core/StackingTests).</summary>
 public class StackingTests
 {
     [Fact]
@@ -58,10 +59,13 @@ public class StackingTests
         g.Ui.GameFinished = finished;
         int plays = g.Sound.PlayCount;
         int pulses = g.HapticDevice.Pulses.Count;
-        g.Tap();
+        g.Taps(3);
+        g.Host.Frames(4);
         Assert.Equal(0, g.Gm.SelectedItemID);
         Assert.Equal(plays, g.Sound.PlayCount);
         Assert.Equal(pulses, g.HapticDevice.Pulses.Count);
+        // The next board stays beside the tower.
+        Assert.Equal(-4f, g.Level.ProducedBoardList[0].Position.X, 3);
     }
 
     [Fact]
@@ -77,29 +81,6 @@ public class StackingTests
         g.Tap();
         Assert.Equal(before + 50, g.Level.ProducedBoardList.Count);
         Assert.Equal(70, g.Gm.WallPointCount);
-    }
-
-    [Fact]
-    public void Field_of_view_widens_by_two_at_150_and_300_boards_only()
-    {
-        var g = new GameFixture();
-        g.Start();
-        var cam = g.Scene.Render.MainCamera!;
-        float start = cam.FieldOfView;
-        // This is about the count of stacked boards: lay enough tower and keep the finish out of reach.
-        while (g.Level.ProducedBoardList.Count < 160) g.Level.CreateBoard();
-        var walls = new List<WallTriggerControl>();
-        g.Scene.FindAll(walls);
-        foreach (var w in walls) w.BaseCollider.Enabled = false;
-        g.ParkCharacter();
-        g.Gm.SelectedItemID = 148;
-        g.Gm.WallPointCount = 1000;
-        g.Tap(40);
-        Assert.Equal(start, cam.FieldOfView, 3);
-        g.Tap(40);
-        Assert.Equal(start + 2f, cam.FieldOfView, 3);
-        g.Tap(40);
-        Assert.Equal(start + 2f, cam.FieldOfView, 3);
     }
 
     [Theory]
@@ -122,6 +103,7 @@ public class StackingTests
         Assert.Equal(repeats ? 5 : 1, held);
         g.Host.Seconds(0.5f);
         Assert.Equal(held, g.Gm.SelectedItemID);
+        Assert.False(g.Gm.IsInvoking(nameof(GameManager.MouseClickDown)));
     }
 
     [Fact]
