@@ -1,6 +1,5 @@
-using System.Net;
-using System.Text;
 using Plankrise.Engine;
+using Plankrise.Engine.Tests.Services;
 
 namespace Plankrise.Game.Tests.Play;
 
@@ -117,47 +116,29 @@ public class SettingsAndServicesTests
     public async Task Remote_values_fetched_over_http_shape_the_next_batch_and_are_cached()
     {
         var folder = TempFolder();
-        using var server = new HttpListener();
-        int port = FreePort();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
-        var serving = Task.Run(async () =>
-        {
-            var ctx = await server.GetContextAsync();
-            var body = Encoding.UTF8.GetBytes("{\"CreateCount\": 40, \"CollectCount\": 3}");
-            ctx.Response.ContentType = "application/json";
-            await ctx.Response.OutputStream.WriteAsync(body);
-            ctx.Response.Close();
-        }, TestContext.Current.CancellationToken);
+        using var server = new LocalHttpServer(200, "{\"CreateCount\": 40, \"CollectCount\": 3}");
         try
         {
-            var remote = RemoteConfigLoader.Load(folder, null, $"http://127.0.0.1:{port}/config", new GameLog(), out var fetch);
+            var remote = RemoteConfigLoader.Load(folder, null, server.Url, new GameLog(), out var fetch);
             Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)));
             var g = new GameFixture(remote: remote);
             // The first batch is laid with the fetched count.
             Assert.Equal(40, g.Level.ProducedBoardList.Count);
             Assert.Equal(40, RemoteConfigLoader.ReadCache(folder, new GameLog())["CreateCount"]);
         }
-        finally
-        {
-            server.Stop();
-            Directory.Delete(folder, true);
-        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]
     public void A_server_that_never_answers_leaves_start_up_and_play_alone()
     {
         var folder = TempFolder();
-        using var server = new HttpListener();
-        int port = FreePort();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
-        var release = new ManualResetEventSlim();
-        var hanging = Task.Run(() => { try { var ctx = server.GetContext(); release.Wait(TimeSpan.FromSeconds(30)); ctx.Response.Abort(); } catch { } }, TestContext.Current.CancellationToken);
+        // The server holds every request at its gate until it is disposed.
+        using var server = new LocalHttpServer(200, "{\"CreateCount\": 40}");
+        server.Gate.Reset();
         try
         {
-            var remote = RemoteConfigLoader.Load(folder, null, $"http://127.0.0.1:{port}/config", new GameLog(), out var fetch);
+            var remote = RemoteConfigLoader.Load(folder, null, server.Url, new GameLog(), out var fetch);
             Assert.False(fetch.IsCompleted);
             var g = new GameFixture(remote: remote);
             Assert.Equal(50, g.Level.ProducedBoardList.Count);
@@ -167,18 +148,8 @@ public class SettingsAndServicesTests
         }
         finally
         {
-            release.Set();
-            server.Stop();
+            server.Gate.Set();
             Directory.Delete(folder, true);
         }
-    }
-
-    private static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
     }
 }

@@ -21,13 +21,22 @@ public sealed class SecondCopyTests : IDisposable
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--autoplay", "--frames", "1000000000", "--data-dir", _dir, "--seed", "1" })
             info.ArgumentList.Add(a);
+        var save = Path.Combine(_dir, FileStore.FileName);
+        // Woken by the save's arrival (written beside and renamed into place) rather than polling for it.
+        using var saved = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(_dir, FileStore.FileName);
+        watcher.Created += (_, _) => saved.Set();
+        watcher.Renamed += (_, _) => saved.Set();
+        watcher.Changed += (_, _) => saved.Set();
+        watcher.EnableRaisingEvents = true;
         var first = Process.Start(info)!;
         first.ErrorDataReceived += (_, _) => { };
         first.OutputDataReceived += (_, _) => { };
         first.BeginErrorReadLine();
         first.BeginOutputReadLine();
-        var save = Path.Combine(_dir, FileStore.FileName);
-        for (int i = 0; i < 300 && !File.Exists(save); i++) Thread.Sleep(50);
+        // A save made before the watcher was on would raise nothing.
+        if (File.Exists(save)) saved.Set();
+        saved.Wait(TimeSpan.FromSeconds(15));
         Assert.True(File.Exists(save), "the first copy never saved");
         return first;
     }
