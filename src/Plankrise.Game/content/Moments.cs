@@ -18,7 +18,77 @@ internal static class Moments
         BuildClimbBar(s, w, c);
         BuildBestMark(s, w);
         BuildStageCard(s, w, c);
+        BuildFight(s, w, c);
+        BuildFeedback(s, w, ui);
     }
+
+    private static void BuildFight(Scene s, GameScene.World w, CanvasController c)
+    {
+        var cloud = s.CreateObject("FightCloud");
+        var puff = Shapes.Glow("FightPuff", Color.FromHex(0xFFFDF5), 0.3f);
+        var shade = Shapes.Glow("FightPuffShade", Color.FromHex(0xE4E0F0), 0.2f);
+        (float X, float Y, float Size)[] puffs = { (-0.8f, 0.2f, 1.35f), (0.8f, 0.25f, 1.4f), (0f, 0.75f, 1.5f), (-0.35f, -0.45f, 1.2f), (0.45f, -0.4f, 1.25f), (0f, 0.05f, 1.65f) };
+        var transforms = new Transform[puffs.Length];
+        for (int i = 0; i < puffs.Length; i++)
+        {
+            var (x, y, size) = puffs[i];
+            transforms[i] = Shapes.Mesh(s, cloud.Transform, "Puff", MeshKind.Sphere, new Vector3(x, y, i == puffs.Length - 1 ? -0.2f : 0f),
+                new Vector3(size, size * 0.9f, size * 0.8f), i % 2 == 0 ? puff : shade).Transform;
+        }
+        var star = Shapes.Glow("FightStar", Palette.Lemon, 0.6f);
+        var stars = new Transform[5];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = Shapes.Mesh(s, cloud.Transform, "Star", MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), star).Transform;
+        cloud.SetActive(false);
+        var koGo = s.CreateObject("KnockOut");
+        var ko = koGo.AddComponent<WorldLabel>();
+        ko.Text = "K.O.!";
+        ko.Size = 0.85f;
+        ko.Priority = 9;
+        ko.Color = Palette.Lemon;
+        koGo.SetActive(false);
+        var show = s.CreateObject("FightShow").AddComponent<FightShow>();
+        show.Gm = w.GameManager;
+        show.Canvas = c;
+        show.Level = FindLevel(s);
+        show.Cloud = cloud;
+        show.Puffs = transforms;
+        show.Stars = stars;
+        show.Ko = ko;
+    }
+
+    private static void BuildFeedback(Scene s, GameScene.World w, InterfaceBuilder.Result ui)
+    {
+        var c = ui.Controller;
+        var f = s.CreateObject("PlayFeedback").AddComponent<PlayFeedback>();
+        f.Gm = w.GameManager;
+        f.Canvas = c;
+        var ring = Ui.Image(s, ui.Canvas.Transform, "TapRipple", Vector2.Zero, Vector2.Zero, new Vector2(150, 150), Color.Clear, roundness: 1f, pivot: Ui.Center);
+        ring.Outline = Color.White;
+        f.Ripple = ring.GameObject.GetComponent<UiRect>()!;
+        f.RippleRing = ring;
+        f.RippleDot = Ui.Image(s, ring.Transform, "TapDot", Ui.Center, Vector2.Zero, new Vector2(56, 56), Color.White, roundness: 1f);
+        ring.GameObject.SetActive(false);
+        ui.Canvas.FindChild("PlayArea")!.GetComponent<UiPlayArea>()!.BindPress(f.Pressed);
+
+        var rig = w.Player.Rig.Transform;
+        f.PlayerRig = rig;
+        f.PlayerFeet = w.Player.Rig.FindChild("Feet")!.Transform;
+        var levelUp = s.CreateObject("LevelUpText", rig);
+        var label = levelUp.AddComponent<WorldLabel>();
+        label.Text = "LEVEL UP!";
+        label.Size = 0.62f;
+        label.Priority = 9;
+        label.Color = Palette.Lemon;
+        levelUp.SetActive(false);
+        f.LevelUp = label;
+
+        f.Icons = new[] { Icon(c.JumpPowerButton), Icon(c.PlayerLevelButton), Icon(c.IncomeButton) };
+        f.LevelLines = new[] { c.JumpPowerLevelTMP, c.PlayerLevelTMP, c.IncomeLevelTMP };
+        f.PurchaseKeys = new[] { StoreKeys.JumpPowerPoint, StoreKeys.PlayerLevelPoint, StoreKeys.IncomePoint };
+    }
+
+    private static UiRect Icon(UiButton card) => card.GameObject.FindChild("Icon")!.GetComponent<UiRect>()!;
 
     private static void BuildClimbBar(Scene s, GameScene.World w, CanvasController c)
     {
