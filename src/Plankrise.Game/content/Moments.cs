@@ -20,6 +20,30 @@ internal static class Moments
         BuildStageCard(s, w, c);
         BuildFight(s, w, c);
         BuildFeedback(s, w, ui);
+        BuildStartTransition(s, ui);
+    }
+
+    private static void BuildStartTransition(Scene s, InterfaceBuilder.Result ui)
+    {
+        var c = ui.Controller;
+        var t = s.CreateObject("StartTransition", c.MainCanvas.Transform).AddComponent<StartTransition>();
+        t.StartPanel = c.StartPanel;
+        var start = c.StartPanel.FindChild("StartButton")!;
+        var words = new List<UiLabel>();
+        LabelsUnder(c.StartPanel.Transform, words);
+        t.Fading = words.ToArray();
+        t.Shrinking = new[] { start.GetComponent<UiRect>()! };
+        t.Sliding = new[] { Rect(c.JumpPowerButton), Rect(c.PlayerLevelButton), Rect(c.IncomeButton) };
+        t.Arriving = new[] { Rect(c.SellButtons), c.GameLevelTMP.GameObject.FindChild("ClimbBar")!.GetComponent<UiRect>()! };
+        start.GetComponent<UiButton>()!.Bind(t.Leave);
+    }
+
+    private static UiRect Rect(UiButton b) => b.GameObject.GetComponent<UiRect>()!;
+
+    private static void LabelsUnder(Transform t, List<UiLabel> into)
+    {
+        if (t.GameObject.GetComponent<UiLabel>() is { } l) into.Add(l);
+        foreach (var child in t.Children) LabelsUnder(child, into);
     }
 
     private static void BuildFight(Scene s, GameScene.World w, CanvasController c)

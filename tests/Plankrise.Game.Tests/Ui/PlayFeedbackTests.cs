@@ -86,4 +86,32 @@ public sealed class PlayFeedbackTests
         shop.Host.Seconds(PlayFeedback.PopSeconds);
         Assert.Equal(System.Numerics.Vector2.One, feedback.Icons[2].Scale);
     }
+
+    [Fact]
+    public void The_start_screen_leaves_in_the_starts_own_wait_and_comes_back_as_built()
+    {
+        var g = new GameFixture();
+        var t = Find<StartTransition>(g.Scene);
+        var title = Array.Find(t.Fading, l => l.Text == "PLANKRISE")!;
+        var before = title.Color;
+        var start = g.Ui.StartPanel.FindChild("StartButton")!.GetComponent<UiButton>()!;
+        g.Press(start);
+        g.Host.Frames(3);
+        Assert.True(g.Ui.StartPanel.ActiveSelf, "the start screen went before its wait was over");
+        Assert.True(t.Leaving);
+        Assert.True(title.Color.A < before.A, "the title did not fade");
+        Assert.True(t.Sliding[0].Transform.LocalPosition.Y < 0f, "the shop did not slide away");
+        Assert.True(t.Shrinking[0].Scale.X < 1f, "the start button did not shrink");
+
+        Assert.True(g.Host.RunUntil(() => !g.Ui.StartPanel.ActiveSelf, 60), "the start screen never went");
+        g.Host.Frames(2);
+        Assert.True(g.Gm.isLevelStart);
+        Assert.Equal(before, title.Color);
+        Assert.Equal(System.Numerics.Vector3.Zero, t.Sliding[0].Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector2.One, t.Shrinking[0].Scale);
+        // The sell button pops in, then stands at its own size.
+        Assert.NotEqual(System.Numerics.Vector2.One, g.Ui.SellButtons.GameObject.GetComponent<UiRect>()!.Scale);
+        g.Host.Seconds(StartTransition.ArriveSeconds + 0.05f);
+        Assert.Equal(System.Numerics.Vector2.One, g.Ui.SellButtons.GameObject.GetComponent<UiRect>()!.Scale);
+    }
 }
