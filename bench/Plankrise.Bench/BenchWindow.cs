@@ -20,28 +20,49 @@ internal sealed class BenchWindow
     /// <summary>Opens the window and builds the scene; null, with one line on standard error, where it cannot.</summary>
     public static BenchWindow? Open(string command)
     {
+        if (!OpenWindow(command)) return null;
+        return ForStage(1);
+    }
+
+    /// <summary>Opens the window; false, with one line on standard error, where it cannot.</summary>
+    public static bool OpenWindow(string command)
+    {
         if (DisplayProbe.Problem() is { } problem)
         {
             Console.Error.WriteLine(command + ": " + problem + " (run it under xvfb-run)");
-            return null;
+            return false;
         }
-        var log = new GameLog();
-        log.AddSink(line => { if (!line.Contains(" info: ", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!DesktopWindow.Open(log, hidden: false))
+        if (!DesktopWindow.Open(Quiet(), hidden: false))
         {
             Console.Error.WriteLine(command + ": no window");
-            return null;
+            return false;
         }
         SetTargetFPS(0);
+        return true;
+    }
+
+    /// <summary>
+    /// The game from the save of <paramref name="stage"/> (<see cref="LateSave"/>) in the open window. The store is in
+    /// memory and the pulses go nowhere, so neither the disk nor a growing record of pulses is in the figures.
+    /// </summary>
+    public static BenchWindow ForStage(int stage)
+    {
         int w = GetRenderWidth(), h = GetRenderHeight();
         var scene = GameScene.Build(new GameOptions
         {
             Autoplay = true,
             ScreenWidth = w,
             ScreenHeight = h,
-            Services = new SceneServices { Random = new SeededRandom(3), HapticDevice = new NoPulses() },
+            Services = new SceneServices { Store = LateSave.Store(stage), Random = new SeededRandom(3), HapticDevice = new NoPulses() },
         });
-        return new BenchWindow { Log = log, Scene = scene, Host = new HeadlessHost(scene, w, h) };
+        return new BenchWindow { Log = Quiet(), Scene = scene, Host = new HeadlessHost(scene, w, h) };
+    }
+
+    private static GameLog Quiet()
+    {
+        var log = new GameLog();
+        log.AddSink(line => { if (!line.Contains(" info: ", StringComparison.Ordinal)) Console.Error.WriteLine(line); });
+        return log;
     }
 }

@@ -6,17 +6,23 @@ using Plankrise.Game;
 namespace Plankrise.Bench;
 
 /// <summary>
-/// Plays many headless frames with the built-in player and reports the cost per frame and the memory.
-/// With PLANKRISE_TRACE=1 it also prints the state of the run every <see cref="TraceFrames"/> frames.
+/// Plays many headless frames with the built-in player and reports the cost per frame and the memory. A warm-up
+/// game of <see cref="WarmupFrames"/> frames runs first and is thrown away: until the tiered compiler has
+/// optimised the frame's code (some twenty thousand frames) a frame costs about three times what it does after.
+/// The store is in memory and the pulses go nowhere (<see cref="NoPulses"/>): the save's writes and a growing record
+/// of pulses are not in the figure. With PLANKRISE_TRACE=1 it also prints the state of the run every
+/// <see cref="TraceFrames"/> frames.
 /// </summary>
 internal static class PlayRun
 {
-    private const int TraceFrames = 6000;
+    private const int TraceFrames = 6000, WarmupFrames = 30000;
 
     public static int Run(int frames, ulong seed = 5)
     {
+        var warm = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Random = new SeededRandom(seed + 1), HapticDevice = new NoPulses() } });
+        new HeadlessHost(warm).Frames(WarmupFrames);
         var store = new MemoryStore();
-        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(seed) } });
+        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(seed), HapticDevice = new NoPulses() } });
         var host = new HeadlessHost(scene);
         host.Frames(600);
         bool trace = Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1";

@@ -34,6 +34,9 @@ internal sealed class WindowedRun : IDisposable
     private readonly NoticeLine _notice = new();
     private readonly KeyPresses _keys = new();
     private readonly DevicePointer _pointer = new();
+    private readonly IdleFrames _idle = new();
+    private string? _noticeText;
+    private bool _minimised;
     private Vector2 _lastPointer;
     private int _width, _height, _targetFps, _frame, _exitCode;
 
@@ -58,7 +61,9 @@ internal sealed class WindowedRun : IDisposable
         {
             float dt = run._picture ? Program.FixedFrameTime : MathF.Min(GetFrameTime(), Program.MaxFrameTime);
             run.Update(dt);
-            if (run.Draw()) break;
+            var step = run.NextStep();
+            if (step != IdleStep.Rest && run.Draw(step)) break;
+            run._idle.EndTurn(step, run._minimised);
         }
         if (QuitSignals.Requested) log.Info("window: the system asked the game to end; closing as the window's close button does");
         run.Finish();
@@ -143,7 +148,8 @@ internal sealed class WindowedRun : IDisposable
         }
         bool wasPaused = _pause.Paused;
         _pause.Focus(IsWindowFocused());
-        _pause.Minimised(IsWindowMinimized());
+        _minimised = IsWindowMinimized();
+        _pause.Minimised(_minimised);
         _windowMemory?.Follow();
         if (_pause.Paused && !wasPaused) scene.Input.Feed(false, _lastPointer);
 
@@ -169,7 +175,7 @@ internal sealed class WindowedRun : IDisposable
         }
         _stats.StepDone(stepStarted);
 
-        if (!_picture && scene.Render.TargetFrameRate != _targetFps)
+        if (!_picture && scene.Render.TargetFrameRate != _targetFps && !_idle.Idle)
         {
             _targetFps = scene.Render.TargetFrameRate;
             SetTargetFPS(_targetFps);
@@ -179,15 +185,27 @@ internal sealed class WindowedRun : IDisposable
         _updateTicks = Stopwatch.GetTimestamp() - _updateStarted;
     }
 
+    /// <summary>How this turn is drawn: as play draws it, or, paused or minimised, kept, shown again or not at all.</summary>
+    private IdleStep NextStep()
+    {
+        _noticeText = _notice.Update(NoticeLine.For(_desktop.Store, _desktop.FolderInUse), _log);
+        var key = new IdleFrames.PictureKey(_width, _height, _noticeText, _scene.Render.ScreenPulse > 0f, _gamepad.InUse, _inspector.IsOpen);
+        return _idle.Next(_pause.Paused, _minimised, key, _targetFps);
+    }
+
     /// <summary>Draws the frame, and on the last frame of a picture run saves what was asked; true when that was the last.</summary>
-    private bool Draw()
+    private bool Draw(IdleStep step)
     {
         long drawStarted = Stopwatch.GetTimestamp();
         _stats.DrawStarting();
         BeginDrawing();
-        _drawer.Draw(_scene, _width, _height, _desktop.Haptics.LastPulse, _pause.Paused, GetTime());
-        _inspector.Draw();
-        if (_notice.Update(NoticeLine.For(_desktop.Store, _desktop.FolderInUse), _log) is { } line) _drawer.DrawNotice(line, _width, _height);
+        if (step != IdleStep.Present || !_idle.Present(_width, _height))
+        {
+            _drawer.Draw(_scene, _width, _height, _desktop.Haptics.LastPulse, _pause.Paused, GetTime());
+            _inspector.Draw();
+            if (_noticeText is { } line) _drawer.DrawNotice(line, _width, _height);
+            if (step == IdleStep.DrawAndKeep) _idle.Keep(_width, _height);
+        }
         _frame++;
         bool last = _options.Frames is { } frames && _frame >= frames;
         // The picture is read before the frame is presented.
@@ -209,6 +227,7 @@ internal sealed class WindowedRun : IDisposable
     private void Finish()
     {
         _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"idle: {_idle.Drawn} turns drawn, {_idle.Presented} shown again from a kept frame, {_idle.Rested} with nothing drawn"));
         if (_inspector.Summary() is { } held) _log.Info(held);
         if (_scene.Statics.Get<GameManager>() is { } gm)
             _log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -220,6 +239,7 @@ internal sealed class WindowedRun : IDisposable
     /// <summary>Lets go of the drawing's and the sound's resources, then closes the window.</summary>
     public void Dispose()
     {
+        _idle.Dispose();
         _drawer.Dispose();
         _sound.Dispose();
         MouseButtonHook.Remove();

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using static Raylib_cs.Raylib;
+
+namespace Plankrise.Desktop;
+
+/// <summary>What the window loop does with one turn while the game may be idle.</summary>
+internal enum IdleStep
+{
+    /// <summary>Draw the frame as play does.</summary>
+    Draw,
+    /// <summary>Draw the frame and keep it, to show it again while nothing changes.</summary>
+    DrawAndKeep,
+    /// <summary>Show the kept frame again.</summary>
+    Present,
+    /// <summary>Draw nothing: only read the input, then wait.</summary>
+    Rest,
+}
+
+/// <summary>
+/// Keeps a paused or minimised game from costing what play costs (a laptop's battery pays for a pause screen drawn
+/// sixty times a second). While paused, the pause screen is drawn once and kept; the loop goes on reading keys, pad
+/// and pointer sixty times a second, so a tap or Esc resumes at once, and shows the kept frame again a few times a
+/// second (a window uncovered by another is painted again soon) or draws it afresh when what it shows may have
+/// changed: the window's size, the notice line, a shake still fading, the pad taking over, the inspector open, and
+/// in any case once a minute. While minimised nothing is drawn at all and the input is read ten times a
+/// second. Sound plays from its own thread throughout. The loop sleeps between turns instead of letting the
+/// graphics library wait for the frame rate, whose timer spins for the last part of every wait.
+/// </summary>
+internal sealed class IdleFrames : IDisposable
+{
+    private const double InputSeconds = 1.0 / 60, MinimisedSeconds = 0.1, PresentSeconds = 0.5, RedrawSeconds = 60.0;
+
+    private readonly KeptPicture _kept = new();
+    private readonly Action<int> _setFrameRate;
+    private readonly Func<double> _clock;
+    private bool _idle;
+    private double _turnStarted, _presented, _drawn;
+    private PictureKey _key;
+
+    /// <param name="setFrameRate">Sets the graphics library's frame rate (0: unpaced); tests pass their own.</param>
+    /// <param name="clock">Seconds from any fixed moment; tests pass their own.</param>
+    public IdleFrames(Action<int>? setFrameRate = null, Func<double>? clock = null)
+    {
+        _setFrameRate = setFrameRate ?? SetTargetFPS;
+        _clock = clock ?? (() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    }
+
+    /// <summary>What the paused picture shows besides the paused scene; a change draws it afresh.</summary>
+    public readonly record struct PictureKey(int Width, int Height, string? Notice, bool Shaking, bool PadInUse, bool InspectorOpen);
+
+    /// <summary>Whether the loop is pacing itself (paused or minimised).</summary>
+    public bool Idle => _idle;
+
+    /// <summary>Turns drawn afresh, shown again from the kept frame, and spent resting, since the start.</summary>
+    public long Drawn { get; private set; }
+    public long Presented { get; private set; }
+    public long Rested { get; private set; }
+
+    /// <summary>
+    /// Decides the turn that has just read its input and stepped (or held) the scene. <paramref name="frameRate"/>
+    /// is the rate play runs at, given back to the graphics library when play resumes.
+    /// </summary>
+    public IdleStep Next(bool paused, bool minimised, in PictureKey key, int frameRate)
+    {
+        double now = _clock();
+        if (!paused && !minimised)
+        {
+            if (_idle)
+            {
+                _idle = false;
+                _kept.Forget();
+                _setFrameRate(frameRate);
+            }
+            Drawn++;
+            return IdleStep.Draw;
+        }
+        if (!_idle)
+        {
+            _idle = true;
+            _kept.Forget();
+            _presented = double.NegativeInfinity;
+            // Paced by the sleeps below from now on.
+            _setFrameRate(0);
+        }
+        if (minimised)
+        {
+            _kept.Forget();
+            Rested++;
+            return IdleStep.Rest;
+        }
+        // The inspector changes under the pointer and with its refresh: drawn as it is, kept never.
+        if (key.InspectorOpen)
+        {
+            _kept.Forget();
+            _key = key;
+            Drawn++;
+            return IdleStep.Draw;
+        }
+        bool due = now - _presented >= PresentSeconds;
+        if (key != _key || now - _drawn >= RedrawSeconds || (due && !_kept.Holds))
+        {
+            // Afresh: the pause has just begun, what the picture shows changed, or no frame could be kept (then
+            // it is drawn at the rate a kept one would be shown).
+            _key = key;
+            _drawn = _presented = now;
+            Drawn++;
+            return IdleStep.DrawAndKeep;
+        }
+        if (due)
+        {
+            _presented = now;
+            Presented++;
+            return IdleStep.Present;
+        }
+        Rested++;
+        return IdleStep.Rest;
+    }
+
+    /// <summary>Keeps the frame just drawn (before it is presented).</summary>
+    public void Keep(int width, int height) => _kept.Capture(width, height);
+
+    /// <summary>Shows the kept frame again (inside BeginDrawing); false when it could not, and the frame must be drawn.</summary>
+    public bool Present(int width, int height) => _kept.Present(width, height);
+
+    /// <summary>
+    /// Ends an idle turn: a turn that drew nothing reads the input itself, and every idle turn sleeps out the rest of
+    /// its time. Play's turns are paced by the graphics library as before.
+    /// </summary>
+    public void EndTurn(IdleStep step, bool minimised)
+    {
+        if (step == IdleStep.Rest) PollInputEvents();
+        if (!_idle) return;
+        double turn = minimised ? MinimisedSeconds : InputSeconds;
+        double left = turn - (_clock() - _turnStarted);
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+        _turnStarted = _clock();
+    }
+
+    public void Dispose() => _kept.Dispose();
+}

@@ -1,0 +1,82 @@
+using Plankrise.Desktop;
+
+namespace Plankrise.Game.Tests.Desktop;
+
+/// <summary>How the window loop paces a paused or minimised game: the turns it draws, shows again or rests.</summary>
+public class IdleFramesTests
+{
+    private sealed class Loop : IDisposable
+    {
+        public double Now;
+        public readonly List<int> Rates = new();
+        public readonly IdleFrames Idle;
+        public IdleFrames.PictureKey Key = new(540, 960, null, false, false, false);
+
+        public Loop() => Idle = new IdleFrames(Rates.Add, () => Now);
+
+        public void Dispose() => Idle.Dispose();
+
+        /// <summary>Runs turns of 1/60 s for <paramref name="seconds"/> and counts each kind of turn.</summary>
+        public Dictionary<IdleStep, int> Turns(double seconds, bool paused, bool minimised = false)
+        {
+            var counts = new Dictionary<IdleStep, int>();
+            for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
+            {
+                var step = Idle.Next(paused, minimised, Key, 60);
+                counts[step] = counts.GetValueOrDefault(step) + 1;
+                Now += 1.0 / 60;
+            }
+            return counts;
+        }
+    }
+
+    [Fact]
+    public void Play_draws_every_turn_at_its_own_rate_and_a_pause_draws_once_then_shows_the_kept_frame_twice_a_second()
+    {
+        using var loop = new Loop();
+        Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Draw] = 60 }, loop.Turns(1, paused: false));
+        Assert.Empty(loop.Rates);
+
+        // The first paused turn draws and keeps; no frame is kept here (no window), so the next is drawn again,
+        // and from then on a kept frame would be shown again every half second, the input read in between.
+        var paused = loop.Turns(4, paused: true);
+        Assert.Equal(new[] { 0 }, loop.Rates);
+        Assert.Equal(240, paused.Values.Sum());
+        Assert.True(paused.GetValueOrDefault(IdleStep.Rest) > 200, "most paused turns only read the input");
+
+        Assert.Equal(IdleStep.Draw, loop.Idle.Next(false, false, loop.Key, 60));
+        Assert.Equal(new[] { 0, 60 }, loop.Rates);
+    }
+
+    public static TheoryData<string> Changes => new() { "window resized", "notice shown", "shake", "pad in use", "inspector open" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_paused_picture_is_drawn_afresh_when_what_it_shows_changes(string change)
+    {
+        using var loop = new Loop();
+        loop.Turns(1, paused: true);
+        var k = loop.Key;
+        loop.Key = change switch
+        {
+            "window resized" => k with { Width = 800 },
+            "notice shown" => k with { Notice = "not saving" },
+            "shake" => k with { Shaking = true },
+            "pad in use" => k with { PadInUse = true },
+            _ => k with { InspectorOpen = true },
+        };
+        var step = loop.Idle.Next(true, false, loop.Key, 60);
+        Assert.Equal(change == "inspector open" ? IdleStep.Draw : IdleStep.DrawAndKeep, step);
+        // The open inspector is drawn every turn and never kept.
+        if (change == "inspector open") Assert.Equal(IdleStep.Draw, loop.Idle.Next(true, false, loop.Key, 60));
+    }
+
+    [Fact]
+    public void A_minimised_window_draws_nothing_until_it_comes_back()
+    {
+        using var loop = new Loop();
+        loop.Turns(0.5, paused: false);
+        Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Rest] = 120 }, loop.Turns(2, paused: true, minimised: true));
+        Assert.Equal(IdleStep.DrawAndKeep, loop.Idle.Next(true, false, loop.Key, 60));
+    }
+}
