@@ -73,8 +73,22 @@ public static class LayoutJson
             else json.WriteNull("character");
             json.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        return OneEntryALine(Encoding.UTF8.GetString(buffer.ToArray()));
     }
+
+    /// <summary>
+    /// The written JSON with each list entry on a line of its own, to read by eye or compare line by line. Inside a
+    /// text a quote is always escaped, so these markers only ever meet the JSON's own structure.
+    /// </summary>
+    private static string OneEntryALine(string json) => json
+        .Replace(",\"texts\":[", ",\n \"texts\": [", StringComparison.Ordinal)
+        .Replace(",\"pieces\":[", ",\n \"pieces\": [", StringComparison.Ordinal)
+        .Replace(",\"character\":", ",\n \"character\": ", StringComparison.Ordinal)
+        .Replace("[{\"text\":", "[\n  {\"text\":", StringComparison.Ordinal)
+        .Replace(",{\"text\":", ",\n  {\"text\":", StringComparison.Ordinal)
+        .Replace("[{\"name\":", "[\n  {\"name\":", StringComparison.Ordinal)
+        .Replace(",{\"name\":", ",\n  {\"name\":", StringComparison.Ordinal)
+        + "\n";
 
     private static double Round(float v) => Math.Round(v, 2);
 

@@ -29,6 +29,21 @@ public sealed class LayoutDumpTests : IDisposable
     }
 
     [Fact]
+    public void The_dump_puts_each_entry_on_a_line_of_its_own_and_stays_valid_json_whatever_a_text_holds()
+    {
+        var g = new GameFixture(width: 540, height: 960);
+        g.Ui.GameLevelTMP.Text = "STAGE ,{\"text\":\"1\"}";
+        g.Host.Frames(2);
+        var layout = LayoutMoments.Layout(g.Scene);
+        var json = LayoutJson.Write(layout);
+        using var doc = JsonDocument.Parse(json);
+        var texts = doc.RootElement.GetProperty("texts");
+        Assert.Contains(texts.EnumerateArray(), t => t.GetProperty("text").GetString() == g.Ui.GameLevelTMP.Text);
+        int entries = texts.GetArrayLength() + doc.RootElement.GetProperty("pieces").GetArrayLength();
+        Assert.Equal(entries, json.Split('\n').Count(line => line.StartsWith("  {", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_scripted_click_measures_y_from_the_top_as_a_screenshot_does()
     {
         var g = new GameFixture(width: 540, height: 960);
