@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var signals = QuitSignals.Listen();
@@ -39,6 +40,19 @@ public static class Program
         {
             stdout.WriteLine(GameVersion.Line);
             return 0;
+        }
+        if (options.WriteIconsDir is { } iconDir)
+        {
+            try
+            {
+                foreach (var name in IconFiles.WriteAll(iconDir)) stdout.WriteLine(Path.Combine(iconDir, name));
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"plankrise: cannot write the icons into {iconDir}: {e.Message}");
+                return 1;
+            }
         }
 
         string folder;

@@ -40,6 +40,7 @@ public static class CommandLine
         public int? Frames;
         public (int Width, int Height)? Size;
         public bool Headless, Autoplay, NoPauseOnBlur, Windowed, Fullscreen, Mute, Help, Version;
+        public string? WriteIconsDir;
         public bool Inspect;
         public readonly List<(int, Vector2)> Clicks = new();
     }
@@ -85,6 +86,7 @@ public static class CommandLine
         new("--inspect", null, "open the inspector (F12) from the start", (d, _) => Set(() => d.Inspect = true)),
         new("--help", null, "show this text", (d, _) => Set(() => d.Help = true)) { Alias = "-h" },
         new("--version", null, "print the version and quit", (d, _) => Set(() => d.Version = true)) { Alias = "-V" },
+        new("--write-icons", "DIR", "write the game's icon files (PNG sizes and a Windows .ico) into DIR and quit", (d, v) => { d.WriteIconsDir = v; return null; }),
     };
 
     /// <summary>The controls, as the help lists them after the flags.</summary>
@@ -169,7 +171,7 @@ public static class CommandLine
         if (draft.Size != null && draft.Headless) return Fail("--headless has no window, so it cannot take a --size");
         if (draft.Headless && draft.ScreenshotPath != null) return Fail("--headless draws nothing, so it cannot take a --screenshot");
         if (draft.Headless && draft.Inspect) return Fail("--headless draws nothing, so it cannot show the --inspect panel");
-        if (draft.Headless && draft.Frames == null && !draft.Help && !draft.Version) return Fail("--headless needs --frames N");
+        if (draft.Headless && draft.Frames == null && !draft.Help && !draft.Version && draft.WriteIconsDir == null) return Fail("--headless needs --frames N");
         if (draft.ScreenshotPath != null) draft.Frames ??= DefaultScreenshotFrames;
         if (draft.DumpLayoutPath != null && draft.Headless) return Fail("--headless draws nothing, so it cannot take a --dump-layout");
         if (draft.DumpLayoutPath != null && draft.Frames == null && !draft.Help && !draft.Version) return Fail("--dump-layout needs --frames N or --screenshot");
@@ -191,6 +193,7 @@ public static class CommandLine
             Mute = draft.Mute,
             ShowHelp = draft.Help,
             ShowVersion = draft.Version,
+            WriteIconsDir = draft.WriteIconsDir,
             Inspect = draft.Inspect,
             Clicks = draft.Clicks,
             Size = draft.Size,

@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; init; }
     /// <summary>--version: print the version and quit.</summary>
     public bool ShowVersion { get; init; }
+    /// <summary>--write-icons DIR: write the icon files and quit.</summary>
+    public string? WriteIconsDir { get; init; }
 
     /// <summary>Open the inspector at launch (F12 opens and shuts it).</summary>
     public bool Inspect { get; init; }
