@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Plankrise.Engine;
 
 namespace Plankrise.Game.Tests.Play;
@@ -65,5 +66,33 @@ public class TwoScenesTests
             Assert.Same(a.Level, LevelCreating.Instance);
         }
         Assert.Throws<InvalidOperationException>(() => CanvasController.Instance);
+    }
+
+    [Fact]
+    public void No_code_in_src_reaches_the_stepping_scene_where_it_has_its_own()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plankrise.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        // The static accessors and helpers are for code that holds no scene; the game's own code, the host and the
+        // bench all hold one (GameManager.Of(Scene), Scene.Store, scene.Haptics ...).
+        var stepping = new Regex(@"\b(GameManager|JumpingControl|CanvasController|LevelCreating|AudioManager)\.Instance\b|\bObjectPooler\.SharedInstance\b|\bScene\.Current\b|(?<![.\w])(SaveData\.(HasKey|GetInt|GetFloat|SetInt|SetFloat)|Pulses\.Haptic|Analytics\.(Report|Remote|ShowPrivacy))");
+        var definitions = new[] { "SaveData.cs", "Analytics.cs", "Pulses.cs", "Scene.cs" };
+        var found = new List<string>();
+        foreach (var root in new[] { "src", "bench" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(dir.FullName, root), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                    || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                    || definitions.Contains(Path.GetFileName(file))) continue;
+                var lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    var line = lines[i].Trim();
+                    if (line.StartsWith("//", StringComparison.Ordinal) || line.Contains("=> Of(Scene.Current)", StringComparison.Ordinal)) continue;
+                    if (stepping.IsMatch(line)) found.Add($"{Path.GetRelativePath(dir.FullName, file)}:{i + 1}: {line}");
+                }
+            }
+        Assert.True(found.Count == 0, "reaches the stepping scene instead of its own:\n" + string.Join("\n", found));
     }
 }
