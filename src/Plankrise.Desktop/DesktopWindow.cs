@@ -12,6 +12,13 @@ internal static class DesktopWindow
     public const string Title = "Plankrise";
 
     /// <summary>
+    /// The display's scale, 1 unless the system scales it (2 on a display scaled 2x). The sizes above are in points:
+    /// the window opens at them times this, in pixels, and draws at its pixel size, so it is as large as on a display
+    /// at scale 1 and sharp. Everything after the opening (drawing, the pointer, the layout check) is in pixels.
+    /// </summary>
+    public static float Scale { get; private set; } = 1f;
+
+    /// <summary>
     /// Opens the portrait window, with 4x multisampling when the driver offers it; a driver that refuses
     /// multisampling gets a second try without it. False when no window could be opened at all.
     /// </summary>
@@ -29,11 +36,39 @@ internal static class DesktopWindow
             InitWindow(DefaultWidth, DefaultHeight, Title);
             if (!IsWindowReady()) return false;
         }
-        SetWindowMinSize(MinWidth, MinHeight);
-        WindowFit.Apply();
+        Scale = DisplayScale();
+        SetWindowMinSize(Scaled(MinWidth), Scaled(MinHeight));
+        var (w, h) = WindowFit.Apply(Scale);
+        if (Scale != 1f)
+        {
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: the display is scaled {Scale:0.##}x; the window opens at {w} x {h} pixels"));
+            WaitForSize(w, h);
+        }
         // Esc pauses; only the window's close button quits.
         SetExitKey(KeyboardKey.Null);
         return true;
+    }
+
+    /// <summary>A size in points, in pixels of this display.</summary>
+    public static int Scaled(int points) => (int)MathF.Round(points * Scale);
+
+    /// <summary>The window's content scale as the system gives it, kept between 1 and 4 (a scale below 1 draws as at 1).</summary>
+    private static float DisplayScale()
+    {
+        var s = GetWindowScaleDPI();
+        float f = MathF.Max(s.X, s.Y);
+        return float.IsFinite(f) && f > 1f ? MathF.Min(f, 4f) : 1f;
+    }
+
+    // The new size reaches the render size once the window system has answered.
+    private static void WaitForSize(int width, int height)
+    {
+        for (int i = 0; i < 20 && (GetRenderWidth() != width || GetRenderHeight() != height); i++)
+        {
+            PollInputEvents();
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>F11 or Alt+Enter was pressed this frame.</summary>
@@ -46,12 +81,7 @@ internal static class DesktopWindow
         SetWindowSize(width, height);
         int monitor = GetCurrentMonitor();
         SetWindowPosition(Math.Max(0, (GetMonitorWidth(monitor) - width) / 2), Math.Max(0, (GetMonitorHeight(monitor) - height) / 2));
-        // The new size reaches the render size once the window system has answered.
-        for (int i = 0; i < 20 && (GetRenderWidth() != width || GetRenderHeight() != height); i++)
-        {
-            PollInputEvents();
-            Thread.Sleep(5);
-        }
+        WaitForSize(width, height);
     }
 
     public static void ToggleFullscreen() => ToggleBorderlessWindowed();

@@ -29,7 +29,7 @@ internal static class Screenshot
         }
         // The writer picks the format by the name's ending, so the temporary name ends in .png too.
         var temp = Path.Combine(folder ?? "", $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp.png");
-        var image = LoadImageFromScreen();
+        var image = ScreenPixels.Load();
         bool written = ExportImage(image, temp);
         UnloadImage(image);
         string? problem = !written ? "the picture could not be written" : CheckPng(temp);

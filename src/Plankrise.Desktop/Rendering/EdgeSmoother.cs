@@ -89,7 +89,7 @@ internal sealed class EdgeSmoother : IDisposable
         ClearBackground(Raylib_cs.Color.White);
         DrawTriangle(new Vector2(4, 4), new Vector2(14, 60), new Vector2(60, 44), Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = ScreenPixels.Load();
         var colours = LoadImageColors(image);
         bool grey = false;
         int w = image.Width, h = Math.Min(image.Height, 64);

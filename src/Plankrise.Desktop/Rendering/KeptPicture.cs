@@ -21,7 +21,7 @@ internal sealed class KeptPicture : IDisposable
         Forget();
         if (width <= 0 || height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
+        var image = ScreenPixels.Load();
         _texture = LoadTextureFromImage(image);
         UnloadImage(image);
         Holds = IsTextureValid(_texture);

@@ -13,29 +13,41 @@ internal static partial class WindowFit
     /// <summary>Room kept for the window's title bar and frame, which its size leaves out.</summary>
     public const int FrameWidth = 16, FrameHeight = 48;
 
-    /// <summary>The window's size for a work area of <paramref name="workWidth"/> by <paramref name="workHeight"/> pixels.</summary>
-    public static (int Width, int Height) DefaultSize(int workWidth, int workHeight)
+    /// <summary>
+    /// The window's size for a work area of <paramref name="workWidth"/> by <paramref name="workHeight"/> pixels on a
+    /// display of <paramref name="scale"/> (the default size and the frame's room are in points).
+    /// </summary>
+    public static (int Width, int Height) DefaultSize(int workWidth, int workHeight, float scale = 1f)
     {
-        int w = DesktopWindow.DefaultWidth, h = DesktopWindow.DefaultHeight;
-        int roomW = workWidth - FrameWidth, roomH = workHeight - FrameHeight;
+        int w = (int)MathF.Round(DesktopWindow.DefaultWidth * scale), h = (int)MathF.Round(DesktopWindow.DefaultHeight * scale);
+        int roomW = workWidth - (int)(FrameWidth * scale), roomH = workHeight - (int)(FrameHeight * scale);
         if (roomW <= 0 || roomH <= 0 || (w <= roomW && h <= roomH)) return (w, h);
-        float scale = MathF.Min(roomW / (float)w, roomH / (float)h);
-        return (Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+        float fit = MathF.Min(roomW / (float)w, roomH / (float)h);
+        return (Math.Max(1, (int)(w * fit)), Math.Max(1, (int)(h * fit)));
     }
 
     /// <summary>
     /// Sizes the open window by <see cref="DefaultSize"/> for the monitor it opened on and centres it in the work
     /// area; a window smaller than the usual least size may shrink to it.
     /// </summary>
-    public static void Apply()
+    public static (int Width, int Height) Apply(float scale = 1f)
     {
         var (x, y, width, height) = WorkArea();
-        if (width <= 0 || height <= 0) return;
-        var (w, h) = DefaultSize(width, height);
-        if (w < DesktopWindow.MinWidth || h < DesktopWindow.MinHeight) SetWindowMinSize(Math.Min(w, DesktopWindow.MinWidth), Math.Min(h, DesktopWindow.MinHeight));
+        if (width <= 0 || height <= 0)
+        {
+            // No work area known: the default size, in this display's pixels.
+            var (dw, dh) = DefaultSize(0, 0, scale);
+            if (dw != GetScreenWidth() || dh != GetScreenHeight()) SetWindowSize(dw, dh);
+            return (dw, dh);
+        }
+        var (w, h) = DefaultSize(width, height, scale);
+        int minW = DesktopWindow.Scaled(DesktopWindow.MinWidth), minH = DesktopWindow.Scaled(DesktopWindow.MinHeight);
+        if (w < minW || h < minH) SetWindowMinSize(Math.Min(w, minW), Math.Min(h, minH));
         if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
         // The position is the inside's: the title bar sits above it.
-        SetWindowPosition(x + Math.Max(0, (width - w) / 2), y + Math.Max(0, (height - h - FrameHeight) / 2) + FrameHeight - 8);
+        int frame = (int)(FrameHeight * scale);
+        SetWindowPosition(x + Math.Max(0, (width - w) / 2), y + Math.Max(0, (height - h - frame) / 2) + frame - (int)(8 * scale));
+        return (w, h);
     }
 
     /// <summary>The work area of the window's monitor, in desktop pixels; the whole monitor where the system does not say.</summary>

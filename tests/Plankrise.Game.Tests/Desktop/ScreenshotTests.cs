@@ -83,7 +83,7 @@ public sealed class ScreenshotTests : IDisposable
 
     internal static (bool Ran, int Code, string Log) RunProgram(params string[] args) => RunProgram(args, asScript: false);
 
-    private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript)
+    private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript, string screen = "-screen 0 1280x1024x24")
     {
         var dll = typeof(Program).Assembly.Location;
         bool haveDisplay = DisplayProbe.Problem() == null;
@@ -108,7 +108,7 @@ public sealed class ScreenshotTests : IDisposable
             info.ArgumentList.Add(authFile);
             info.ArgumentList.Add("-a");
             info.ArgumentList.Add("-s");
-            info.ArgumentList.Add("-screen 0 1280x1024x24");
+            info.ArgumentList.Add(screen);
             if (!asScript) info.ArgumentList.Add("dotnet");
         }
         if (!asScript) info.ArgumentList.Add(dll);
@@ -135,6 +135,10 @@ public sealed class ScreenshotTests : IDisposable
     /// <summary>Runs a bash script (its arguments after it) on the display or a virtual screen, as <see cref="RunProgram"/> runs the game.</summary>
     internal static (bool Ran, int Code, string Log) RunScript(string script, params string[] args) =>
         RunProgram(["bash", "-c", script, "script", .. args], asScript: true);
+
+    /// <summary>As <see cref="RunScript(string, string[])"/>, on a virtual screen of the given xvfb-run screen options.</summary>
+    internal static (bool Ran, int Code, string Log) RunScriptOn(string screen, string script, params string[] args) =>
+        RunProgram(["bash", "-c", script, "script", .. args], asScript: true, screen);
 
     private static string? FindOnPath(string name)
     {
