@@ -54,8 +54,8 @@ public sealed class FightShow : Behaviour, ILateUpdate
         if (top >= 0 && top < boards.Count && boards[top].GameObject.GetComponent<EnemyTrigger>() is { } enemy) _enemy = enemy.EnemyBody;
         var player = Gm.PlayerObj.Position;
         var other = _enemy?.Position ?? player + new Vector3(1f, 0f, 0f);
-        // Between the two at chest height, a little towards the camera so it boils in front of both.
-        Cloud.Transform.Position = (player + other) * 0.5f + new Vector3(0f, 0.9f, -0.7f);
+        // Between the two at their waists, a little towards the camera so it boils in front of both.
+        Cloud.Transform.Position = (player + other) * 0.5f + new Vector3(0f, 0.45f, -0.7f);
         Cloud.SetActive(true);
     }
 
@@ -65,8 +65,8 @@ public sealed class FightShow : Behaviour, ILateUpdate
         for (int i = 0; i < Stars.Length; i++)
         {
             float a = t * 9f + i * MathF.Tau / Stars.Length;
-            float r = 1.25f + 0.25f * MathF.Sin(t * 17f + i);
-            Stars[i].LocalPosition = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.7f, -0.6f);
+            float r = 1.2f + 0.2f * MathF.Sin(t * 17f + i);
+            Stars[i].LocalPosition = new Vector3(MathF.Cos(a) * r, 0.5f + MathF.Sin(a) * r * 0.6f, -0.6f);
         }
         for (int i = 0; i < Puffs.Length; i++)
         {

@@ -10,7 +10,7 @@ namespace Plankrise.Game;
 /// </summary>
 internal static class Moments
 {
-    public const float BarWidth = 360f, BarHeight = 22f;
+    public const float BarWidth = 420f, BarHeight = 28f;
 
     public static void Build(Scene s, GameScene.World w, InterfaceBuilder.Result ui)
     {
@@ -51,7 +51,8 @@ internal static class Moments
         var cloud = s.CreateObject("FightCloud");
         var puff = Shapes.Glow("FightPuff", Color.FromHex(0xFFFDF5), 0.3f);
         var shade = Shapes.Glow("FightPuffShade", Color.FromHex(0xE4E0F0), 0.2f);
-        (float X, float Y, float Size)[] puffs = { (-0.8f, 0.2f, 1.35f), (0.8f, 0.25f, 1.4f), (0f, 0.75f, 1.5f), (-0.35f, -0.45f, 1.2f), (0.45f, -0.4f, 1.25f), (0f, 0.05f, 1.65f) };
+                // Low on the two, so their heads and faces show over the dust.
+        (float X, float Y, float Size)[] puffs = { (-0.85f, 0.1f, 0.95f), (0.9f, 0.15f, 1.0f), (0f, 0.35f, 0.9f), (-0.35f, -0.3f, 0.85f), (0.45f, -0.25f, 0.9f), (0.05f, -0.05f, 1.1f) };
         var transforms = new Transform[puffs.Length];
         for (int i = 0; i < puffs.Length; i++)
         {
@@ -118,13 +119,13 @@ internal static class Moments
     {
         // Under the stage title, so it moves with it.
         var stage = c.GameLevelTMP.GameObject.Transform;
-        var back = Ui.Image(s, stage, "ClimbBar", Ui.Bottom, new Vector2(-26, -4), new Vector2(BarWidth, BarHeight), new Color(0.1f, 0.1f, 0.22f, 0.55f), roundness: 1f, pivot: Ui.Top);
+        var back = Ui.Image(s, stage, "ClimbBar", Ui.Bottom, new Vector2(-30, -6), new Vector2(BarWidth, BarHeight), new Color(0.1f, 0.1f, 0.22f, 0.55f), roundness: 1f, pivot: Ui.Top);
         back.Outline = new Color(1f, 1f, 1f, 0.75f);
-        var fill = Ui.Image(s, back.Transform, "ClimbFill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, BarHeight - 6f), Palette.Gold, roundness: 1f, pivot: new Vector2(0f, 0.5f));
-        var marker = Ui.Image(s, back.Transform, "ClimbMarker", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, roundness: 1f, pivot: Ui.Center);
+        var fill = Ui.Image(s, back.Transform, "ClimbFill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(0, BarHeight - 8f), Palette.Gold, roundness: 1f, pivot: new Vector2(0f, 0.5f));
+        var marker = Ui.Image(s, back.Transform, "ClimbMarker", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36, 36), Color.White, roundness: 1f, pivot: Ui.Center);
         marker.Outline = Palette.Gold;
         // The goal star stands past the bar's end, clear of the marker when it gets there.
-        Ui.Image(s, back.Transform, "ClimbGoal", new Vector2(1f, 0.5f), new Vector2(20, 0), new Vector2(40, 40), Palette.Lemon, "star", 0.2f, pivot: new Vector2(0f, 0.5f));
+        Ui.Image(s, back.Transform, "ClimbGoal", new Vector2(1f, 0.5f), new Vector2(22, 0), new Vector2(46, 46), Palette.Lemon, "star", 0.2f, pivot: new Vector2(0f, 0.5f));
         // Its keeper stays active while the bar comes and goes.
         var p = s.CreateObject("ClimbProgress", stage).AddComponent<ClimbProgress>();
         p.Bar = back.GameObject;
