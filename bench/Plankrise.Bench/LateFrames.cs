@@ -25,18 +25,23 @@ internal static class LateFrames
         Play(LateSave.LateStage, 20000, null);
         var early = new List<double>();
         var late = new List<double>();
+        var earlyCpu = new List<double>();
+        var lateCpu = new List<double>();
         var earlyEvents = new List<(double Ms, string What)>();
         var lateEvents = new List<(double Ms, string What)>();
         for (int r = 0; r < rounds; r++)
         {
-            Play(1, frames, early, earlyEvents);
-            Play(LateSave.LateStage, frames, late, lateEvents);
+            Play(1, frames, early, earlyEvents, earlyCpu);
+            Play(LateSave.LateStage, frames, late, lateEvents, lateCpu);
         }
         Console.WriteLine(string.Format(inv, "{0} rounds of {1} frames at each stage; load {2}", rounds, frames, Load()));
         Report("stage 1  ", early, earlyEvents);
         Report("stage " + LateSave.LateStage, late, lateEvents);
         Console.WriteLine(string.Format(inv, "stage {0} against stage 1: mean {1:F2}x, median {2:F2}x",
             LateSave.LateStage, late.Average() / early.Average(), Median(late) / Median(early)));
+        // The thread's own time leaves out the moments another process held the core: the figure to trust on a busy machine.
+        Console.WriteLine(string.Format(inv, "this thread's time a frame: stage 1 mean {0:F2} us, stage {1} mean {2:F2} us: {3:F2}x",
+            earlyCpu.Average() * 1000, LateSave.LateStage, lateCpu.Average() * 1000, lateCpu.Average() / earlyCpu.Average()));
         return 0;
     }
 
@@ -48,12 +53,15 @@ internal static class LateFrames
         events.Sort((a, b) => b.Ms.CompareTo(a.Ms));
         for (int i = 0; i < Math.Min(5, events.Count); i++)
             Console.WriteLine(string.Format(inv, "    {0,8:F3} ms  {1}", events[i].Ms, events[i].What));
+        foreach (var e in events)
+            if (e.What.StartsWith("stage completed", StringComparison.Ordinal))
+                Console.WriteLine(string.Format(inv, "    completion: {0,8:F3} ms  {1}", e.Ms, e.What));
     }
 
     internal static string Load() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "?";
 
     /// <summary>Plays <paramref name="frames"/> frames of the stage's save, adding each frame's milliseconds.</summary>
-    private static void Play(int stage, int frames, List<double>? times, List<(double Ms, string What)>? events = null)
+    private static void Play(int stage, int frames, List<double>? times, List<(double Ms, string What)>? events = null, List<double>? cpuTimes = null)
     {
         var store = LateSave.Store(stage);
         var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(5), HapticDevice = new NoPulses() } });
@@ -68,17 +76,20 @@ internal static class LateFrames
             bool selling = gm.SellActive;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long start = Stopwatch.GetTimestamp();
+            double cpuStart = ThreadClock.Milliseconds();
             host.Frame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double cpu = ThreadClock.Milliseconds() - cpuStart;
             if (times == null) continue;
             times.Add(ms);
+            cpuTimes?.Add(cpu);
             if (events == null || ms < 0.5) continue;
             string what = store.GetInt(StoreKeys.LevelCount) != stageBefore ? "stage completed"
                 : level.BoardCount != boards ? "new batch"
                 : gm.SellActive && !selling ? "sell begun" : "other";
             string gc = GC.CollectionCount(2) != gen2 ? ", a full collection" : GC.CollectionCount(1) != gen1 ? ", a gen 1 collection"
                 : GC.CollectionCount(0) != gen0 ? ", a gen 0 collection" : "";
-            events.Add((ms, what + string.Create(CultureInfo.InvariantCulture, $" ({scene.Objects.Count} objects{gc})")));
+            events.Add((ms, what + string.Create(CultureInfo.InvariantCulture, $" ({cpu:F2} ms of this thread's time, {scene.Objects.Count} objects{gc})")));
         }
         if (times != null && Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1")
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

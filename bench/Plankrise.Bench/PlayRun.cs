@@ -28,13 +28,17 @@ internal static class PlayRun
         bool trace = Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1";
         long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
+        double cpuStart = ThreadClock.Milliseconds();
         if (trace) Traced(scene, host, store, frames);
         else host.Frames(frames);
         sw.Stop();
+        double cpu = ThreadClock.Milliseconds() - cpuStart;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "frames: {0}", frames));
         Console.WriteLine(string.Format(inv, "mean frame: {0:F4} ms", sw.Elapsed.TotalMilliseconds / frames));
+        // The thread's own time: what the frames cost when another process holds the core now and then.
+        Console.WriteLine(string.Format(inv, "mean frame, this thread's time: {0:F4} ms (load {1})", cpu / frames, LateFrames.Load()));
         Console.WriteLine(string.Format(inv, "allocated: {0:F1} bytes per frame", bytes / (double)frames));
         Console.WriteLine(string.Format(inv, "objects: {0}, tweens: {1}, timers: {2}", scene.Objects.Count, scene.Tweens.Count, scene.Timers.Count));
         Console.WriteLine(string.Format(inv, "stage: {0}, money: {1:F2}, sells: {2}", store.GetInt(StoreKeys.LevelCount), store.GetFloat(StoreKeys.TotalPoint), store.GetInt(StoreKeys.BreakCount) - 1));

@@ -6,8 +6,10 @@ namespace Plankrise.Bench;
 /// Speed measurements. `dotnet run -c Release --project bench/Plankrise.Bench -- --filter *` runs every
 /// BenchmarkDotNet measurement; `-- play N` plays N headless frames with the built-in player and prints
 /// the average frame cost (`-- play N SEED` with another seed than 5); `-- steady N SEED` sorts frames into steady
-/// ones and ones with events and shows what each allocates; `-- draw N` (on a screen or under xvfb-run) times the
-/// game's desktop frame against a bare Raylib loop drawing the same meshes; `-- launch N [TARGET ...]` times N
+/// ones and ones with events and shows what each allocates; `-- late N ROUNDS` plays N headless frames at stage 1
+/// and at stage 400 in turns and compares them; `-- reach STAGE SEED` plays a fresh game to that stage and prints
+/// its save; `-- draw N [PACING]` (on a screen or under xvfb-run) times the game's desktop frame at stage 1 and at
+/// stage 400 against a bare Raylib loop drawing the same meshes, then the pacing of PACING frames in a row; `-- launch N [TARGET ...]` times N
 /// launches to the first drawn frame of each target ("dll", "run" for `dotnet run`, or the path of a published
 /// program); `-- inspect N` times N desktop frames with the inspector shut and open; `-- sound FILE.wav [SEED]`
 /// renders the sound of a sell into a WAV file and measures the clips;
