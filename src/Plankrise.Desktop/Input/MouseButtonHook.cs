@@ -14,7 +14,9 @@ namespace Plankrise.Desktop;
 /// Linux: the window handle raylib gives is the window library's window record, whose button handler is raylib's;
 /// the handler is swapped only when the record holds exactly the raylib handler of the library this program ships
 /// with, found from one of its exported functions, so another raylib build is left alone (and clicks are then
-/// read as a state, as before). Windows: the window's message handler is wrapped, the documented way.
+/// read as a state, as before). Windows: the window's message handler is wrapped, the documented way; it also
+/// hears the end of the session (a logout, a shutdown), which ends a windowed program without any signal, and hands
+/// it to <see cref="SessionEnding"/> before Windows ends the process.
 /// </para>
 /// </summary>
 internal static unsafe class MouseButtonHook
@@ -36,6 +38,12 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged<nint, int, int, int, void> _raylibHandler;
     private static nint _linuxSlot;
     private static nint _windowsHandle, _windowsPrevious;
+
+    /// <summary>
+    /// Windows only: the session is ending and the process ends when this returns, so whatever must be kept is written
+    /// now (the frame loop never gets another turn).
+    /// </summary>
+    public static Action? SessionEnding { get; set; }
 
     /// <summary>Whether button events are being noted (else the caller reads the button's state).</summary>
     public static bool Installed { get; private set; }
@@ -106,7 +114,7 @@ internal static unsafe class MouseButtonHook
     }
 
     private const int GwlpWndProc = -4;
-    private const uint WmLButtonDown = 0x0201, WmLButtonUp = 0x0202;
+    private const uint WmLButtonDown = 0x0201, WmLButtonUp = 0x0202, WmEndSession = 0x0016;
 
     private static bool InstallWindows()
     {
@@ -125,6 +133,11 @@ internal static unsafe class MouseButtonHook
     {
         if (message == WmLButtonDown) Note(true);
         else if (message == WmLButtonUp) Note(false);
+        else if (message == WmEndSession && wParam != 0)
+        {
+            try { SessionEnding?.Invoke(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         return CallWindowProcW(_windowsPrevious, hwnd, message, wParam, lParam);
     }
 

@@ -57,6 +57,14 @@ internal sealed class WindowedRun : IDisposable
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
         MouseButtonHook.Install(log);
         using var run = new WindowedRun(options, desktop, log);
+        // A logout on Windows: keep what closing the window keeps, at once.
+        MouseButtonHook.SessionEnding = () =>
+        {
+            log.Info("window: the session is ending; progress and the window's place are kept");
+            run._windowMemory?.Save();
+            desktop.Preferences.FlushNow();
+            desktop.Store.FlushNow();
+        };
         while (!WindowShouldClose() && !QuitSignals.Requested)
         {
             float dt = run._picture ? Program.FixedFrameTime : MathF.Min(GetFrameTime(), Program.MaxFrameTime);
