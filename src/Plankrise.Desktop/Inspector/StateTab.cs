@@ -113,7 +113,10 @@ internal sealed class StateTab : IInspectorTab
         }
         double now = Read(gm, item);
         double next = item <= 7 ? action : now + (action == 1 ? 1 : -1) * (item == 11 ? MoneyStep : 1);
+        // Counts stay counts, the level and the stage start at 1, and the next board to slide is one that exists.
+        if (item is 8 or 9 or 10) next = Math.Max(0, next);
         if (item is 13 or 14) next = Math.Max(1, next);
+        if (item == 8 && _scene.Statics.Get<LevelCreating>() is { } level) next = Math.Min(next, Math.Max(0, level.ProducedBoardList.Count - 1));
         _edits.Change(key, now, next, v => Write(gm, item, v));
     }
 
