@@ -5,7 +5,7 @@ namespace Plankrise.Game;
 
 /// <summary>
 /// What a fight looks like: while the fight banner shows, a cartoon dust cloud boils between the character and the
-/// enemy with stars whirling round it; when the fight is won, "K.O.!" pops over the beaten enemy. Only looks: the
+/// enemy with stars whirling round it and a "POW!" beating over it; when the fight is won, "K.O.!" pops over the beaten enemy. Only looks: the
 /// fight itself and its timing are the game manager's, and nothing here draws on the game's random source, so a
 /// seeded run plays out as it would without them.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class FightShow : Behaviour, ILateUpdate
     public LevelCreating Level = null!;
     public GameObject Cloud = null!;
     public Transform[] Puffs = Array.Empty<Transform>(), Stars = Array.Empty<Transform>();
-    public WorldLabel Ko = null!;
+    public WorldLabel Ko = null!, Pow = null!;
 
     private Vector3[] _puffSizes = Array.Empty<Vector3>();
     private bool _fighting;
@@ -57,6 +57,8 @@ public sealed class FightShow : Behaviour, ILateUpdate
         // Between the two at their waists, a little towards the camera so it boils in front of both.
         Cloud.Transform.Position = (player + other) * 0.5f + new Vector3(0f, 0.45f, -0.7f);
         Cloud.SetActive(true);
+        Pow.Transform.Position = Cloud.Transform.Position + new Vector3(1.3f, 1.7f, -0.2f);
+        Pow.GameObject.SetActive(true);
     }
 
     private void Boil(float t)
@@ -75,11 +77,14 @@ public sealed class FightShow : Behaviour, ILateUpdate
             float grow = MathF.Min(1f, t * 10f);
             Puffs[i].LocalScale = _puffSizes[i] * (wobble * grow);
         }
+        // "POW!" beats with the cloud.
+        Pow.Size = 0.8f * (0.85f + 0.25f * MathF.Abs(MathF.Sin(t * 11f))) * MathF.Min(1f, t * 8f + 0.3f);
     }
 
     private void End()
     {
         Cloud.SetActive(false);
+        Pow.GameObject.SetActive(false);
         // A fight ends either in the failure sequence or in the enemy's defeat.
         if (Gm.Failed || _enemy == null) return;
         var at = _enemy.Position + new Vector3(0f, 2.7f, 0f);

@@ -72,6 +72,14 @@ internal static class Moments
         ko.Priority = 9;
         ko.Color = Palette.Lemon;
         koGo.SetActive(false);
+        var powGo = s.CreateObject("Pow");
+        var pow = powGo.AddComponent<WorldLabel>();
+        pow.Text = "POW!";
+        pow.Size = 0.7f;
+        pow.Priority = 7;
+        pow.Color = Color.White;
+        pow.Outline = new Color(0.85f, 0.15f, 0.2f, 1f);
+        powGo.SetActive(false);
         var show = s.CreateObject("FightShow").AddComponent<FightShow>();
         show.Gm = w.GameManager;
         show.Canvas = c;
@@ -80,6 +88,7 @@ internal static class Moments
         show.Puffs = transforms;
         show.Stars = stars;
         show.Ko = ko;
+        show.Pow = pow;
     }
 
     private static void BuildFeedback(Scene s, GameScene.World w, InterfaceBuilder.Result ui)
