@@ -43,10 +43,42 @@ public sealed class UiCanvas
     public static float ScaleFor(float width, float height)
     {
         if (width <= 0f || height <= 0f) return 0f;
+        // A small window (narrow for its height, or just short) would draw its smallest captions too small to read:
+        // it is drawn at least this large instead, and lays out the fewer units it then has room for (its canvas is
+        // narrower or shorter than the reference; the game lays such a window out compact).
+        return MathF.Max(FitScale(width, height), LeastScale(height));
+    }
+
+    /// <summary>The reference fitted to the window, before the least scale.</summary>
+    private static float FitScale(float width, float height)
+    {
         float t = Math.Clamp((width / height - 0.75f) / (16f / 9f - 0.75f), 0f, 1f);
         float reference = ReferenceHeight + (WideReferenceHeight - ReferenceHeight) * t;
         return MathF.Min(width / ReferenceWidth, height / reference);
     }
+
+    /// <summary>
+    /// Whether a window of <paramref name="width"/> by <paramref name="height"/> is drawn at the least scale rather than
+    /// fitted: its canvas is narrower than the reference (or shorter) and it is laid out compact.
+    /// </summary>
+    public static bool IsCompact(float width, float height)
+    {
+        if (width <= 0f || height <= 0f) return false;
+        return FitScale(width, height) < LeastScale(height) - 1e-5f;
+    }
+
+    /// <summary>Canvas units of the smallest captions the interface draws.</summary>
+    public const float SmallestText = 32f;
+
+    /// <summary>Pixels the smallest captions keep in a window <see cref="FullFloorHeight"/> pixels tall or taller.</summary>
+    public const float SmallestTextPixels = 14f;
+
+    /// <summary>From this window height up the smallest captions keep <see cref="SmallestTextPixels"/>; below it the least scale shrinks with the height.</summary>
+    public const float FullFloorHeight = 720f;
+
+    /// <summary>The least window pixels per canvas unit a window <paramref name="height"/> pixels tall draws at.</summary>
+    public static float LeastScale(float height) =>
+        SmallestTextPixels / SmallestText * MathF.Min(1f, height / FullFloorHeight);
 
     /// <summary>Canvas size in canvas units for the current window.</summary>
     public Vector2 Size

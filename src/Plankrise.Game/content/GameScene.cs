@@ -184,6 +184,7 @@ public static class GameScene
         framing.Title = ui.Title;
         framing.Banner = ui.Controller.ContinuePanel;
         Moments.Build(s, w, ui);
+        InterfaceBuilder.BuildCompact(ui);
         if (options.Autoplay) s.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
     }
 

@@ -13,6 +13,7 @@ internal static class InterfaceBuilder
         public UiRect SwerveZero = null!, SwerveDynamic = null!;
         /// <summary>The start screen's title.</summary>
         public GameObject Title = null!;
+        public WideLayout Layout = null!;
     }
 
     public static Result Build(Scene s, GameScene.World world)
@@ -37,7 +38,7 @@ internal static class InterfaceBuilder
         var (settings, settingsDim) = BuildSettings(s, root);
         BuildPrivacy(s, root);
         GamepadBadges.Build(s, root, c);
-        BuildWide(s, root, c);
+        r.Layout = BuildWide(s, root, c);
         var rules = s.CreateObject("ScreenRules", root).AddComponent<ScreenRules>();
         rules.Canvas = c;
         rules.Title = title;
@@ -52,7 +53,7 @@ internal static class InterfaceBuilder
     }
 
     /// <summary>The places of a wide window (see <see cref="WideLayout"/>), canvas units.</summary>
-    private static void BuildWide(Scene s, Transform root, CanvasController c)
+    private static WideLayout BuildWide(Scene s, Transform root, CanvasController c)
     {
         var wide = s.CreateObject("WideLayout", root).AddComponent<WideLayout>();
         var right = new Vector2(1f, 0.5f);
@@ -77,6 +78,74 @@ internal static class InterfaceBuilder
         wide.Add(Rect(c.FightPanel), left, left, new Vector2(40, 200));
         wide.MoneyStart = c.MoneyStartPos;
         wide.CoinPosition = MoneyCoin;
+        return wide;
+    }
+
+    /// <summary>Canvas units a compact window's interface fits in from side to side: its narrowest canvas, with a margin.</summary>
+    private const float CompactWidth = 780f;
+
+    /// <summary>
+    /// The places of a compact window (see <see cref="WideLayout"/>), canvas units: everything fits
+    /// <see cref="CompactWidth"/> across. Laid out once the whole interface is built (the stage card's row too).
+    /// </summary>
+    public static void BuildCompact(Result r)
+    {
+        var wide = r.Layout;
+        var c = r.Controller;
+        var root = r.Canvas;
+        // The shop's cards narrower and closer, their lines in boxes to match.
+        CompactCard(wide, c.JumpPowerButton, -256);
+        CompactCard(wide, c.PlayerLevelButton, 0);
+        CompactCard(wide, c.IncomeButton, 256);
+        // The tap hint higher, clear of the stack's value over the sell button in a shorter canvas.
+        wide.AddCompact(Rect(c.TapPanel), position: new Vector2(0, -290));
+        // Banners and views as wide as the window lets them be.
+        foreach (var banner in new[] { c.ContinuePanel, c.FightPanel, c.WinPanel, c.FailPanel })
+            wide.AddCompact(Rect(banner), size: new Vector2(CompactWidth, Rect(banner).SizeDelta.Y));
+        if (root.FindChild("StageSummary") is { } row)
+        {
+            var rowRect = Rect(row);
+            float k = (CompactWidth - 40f) / rowRect.SizeDelta.X;
+            wide.AddCompact(rowRect, size: new Vector2(CompactWidth - 40f, rowRect.SizeDelta.Y));
+            foreach (var cell in row.Transform.Children)
+                if (cell.GameObject.GetComponent<UiRect>() is { } cr)
+                    wide.AddCompact(cr, position: cr.AnchoredPosition * k, size: new Vector2(cr.SizeDelta.X * k, cr.SizeDelta.Y));
+        }
+        if (root.FindChild("FailureBannerPanel") is { } failure)
+        {
+            wide.AddCompact(Rect(failure), size: new Vector2(CompactWidth, Rect(failure).SizeDelta.Y));
+            foreach (var line in failure.Transform.Children)
+                if (line.GameObject.GetComponent<UiLabel>() != null)
+                    wide.AddCompact(Rect(line.GameObject), size: new Vector2(CompactWidth - 40f, Rect(line.GameObject).SizeDelta.Y));
+        }
+        if (root.FindChild("PrivacyPanel") is { } privacy)
+        {
+            wide.AddCompact(Rect(privacy), size: new Vector2(CompactWidth, Rect(privacy).SizeDelta.Y));
+            Resize(wide, privacy, "TitleBand", CompactWidth - 60f);
+            Resize(wide, privacy, "Title", CompactWidth - 80f);
+            Resize(wide, privacy, "Summary", CompactWidth - 80f);
+            Resize(wide, privacy, "ConsentButton", CompactWidth - 160f);
+            Resize(wide, privacy, "DeleteButton", CompactWidth - 160f);
+        }
+        if (root.FindChild("SettingsPanel") is { } settings) SettingsPanel.Compact(wide, settings);
+    }
+
+    private static void CompactCard(WideLayout wide, UiButton card, float x)
+    {
+        var go = card.GameObject;
+        wide.AddCompact(Rect(go), position: new Vector2(x, Rect(go).AnchoredPosition.Y), size: new Vector2(240, 260));
+        Resize(wide, go, "Title", 220);
+        Resize(wide, go, "Level", 220);
+        var price = go.FindChild("Price")!;
+        wide.AddCompact(Rect(price), size: new Vector2(210, Rect(price).SizeDelta.Y));
+        var priceText = price.FindChild("Price")!;
+        wide.AddCompact(Rect(priceText), position: new Vector2(64, 0), size: new Vector2(136, Rect(priceText).SizeDelta.Y));
+    }
+
+    private static void Resize(WideLayout wide, GameObject parent, string name, float width)
+    {
+        var rect = Rect(parent.FindChild(name)!);
+        wide.AddCompact(rect, size: new Vector2(width, rect.SizeDelta.Y));
     }
 
     private static UiRect Rect(GameObject go) => go.GetComponent<UiRect>()!;

@@ -13,6 +13,38 @@ internal static class SettingsPanel
     private const float Slot = 170f, ButtonSide = 90f, ButtonY = 22f, CaptionY = -50f;
     private const float BarY = -25f, BarWidth = 56f, BarHeight = 9f;
 
+    /// <summary>A compact window's row: the switches in two rows of three, each with a wider slot.</summary>
+    private const int CompactColumns = 3;
+    private const float CompactSlot = 190f, RowPitch = 150f;
+
+    /// <summary>
+    /// Gives the panel and its switches their places in a compact window: two rows of three, the panel as much taller
+    /// as the second row needs, its top edge where the one row's is (it grows downwards, away from the gear).
+    /// </summary>
+    public static void Compact(WideLayout wide, GameObject panel)
+    {
+        float height = Height + RowPitch;
+        wide.AddCompact(panel.GetComponent<UiRect>()!, size: new Vector2(CompactColumns * CompactSlot + 30f, height),
+            pivot: new Vector2(0.5f, 1f - Height * 0.5f / height));
+        foreach (var child in panel.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<UiRect>() is not { } r) continue;
+            var at = r.AnchoredPosition;
+            // The switches' parts hang from the panel's middle; what hangs from its bottom edge (the pad's back badge)
+            // stays there, moved down just clear of the second row's names.
+            if (r.AnchorMin != Ui.Center)
+            {
+                if (r.AnchorMin == Ui.Bottom) wide.AddCompact(r, position: at - new Vector2(0f, 30f));
+                continue;
+            }
+            int slot = Math.Clamp((int)MathF.Round(at.X / Slot + (Slots - 1) * 0.5f), 0, Slots - 1);
+            int column = slot % CompactColumns, row = slot / CompactColumns;
+            var place = new Vector2((column - (CompactColumns - 1) * 0.5f) * CompactSlot, at.Y + (row == 0 ? 0.5f : -0.5f) * RowPitch);
+            bool caption = child.GameObject.GetComponent<UiLabel>() != null;
+            wide.AddCompact(r, position: place, size: caption ? new Vector2(CompactSlot - 6f, r.SizeDelta.Y) : null);
+        }
+    }
+
     /// <summary>The switch in slot <paramref name="slot"/> (0 at the left).</summary>
     /// <param name="onOff">whether it switches something on and off, and so shows which of the two it is at.</param>
     public static UiButton Switch(Scene s, Transform panel, string name, int slot, Color color, string icon, string caption, bool onOff = true)

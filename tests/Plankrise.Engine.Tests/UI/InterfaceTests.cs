@@ -141,6 +141,11 @@ public class InterfaceTests
     [InlineData(768, 1024, 1440f, 1920f)]
     [InlineData(1280, 720, 2560f, 1440f)]
     [InlineData(1920, 720, 3840f, 1440f)]
+    // Small windows are drawn at the least scale, 14 px for the smallest captions, and so have fewer units.
+    [InlineData(540, 960, 1080f, 1920f)]
+    [InlineData(405, 720, 925.714f, 1645.714f)]
+    [InlineData(360, 780, 822.857f, 1782.857f)]
+    [InlineData(540, 720, 1234.286f, 1645.714f)]
     public void WiderWindowWidensTheCanvasAndFitsLessOfTheHeightTowardsSixteenByNine(int width, int height, float canvasWidth, float canvasHeight)
     {
         var scene = new Scene();

@@ -11,10 +11,14 @@ namespace Plankrise.Game.Tests.Desktop;
 /// </summary>
 internal static class LayoutMoments
 {
-    /// <summary>Window shapes: 9:16, 9:19.5, 3:4, 16:9.</summary>
+    /// <summary>
+    /// Window shapes: 9:16, 9:19.5, 3:4, 16:9, and small portrait windows whose interface would be fitted by a width
+    /// too narrow for readable captions (9:16 at 720 px, 9:19.5 at 1040 and at 780 px).
+    /// </summary>
     public static readonly (string Name, int Width, int Height)[] Windows =
     {
         ("9x16", 540, 960), ("9x19.5", 540, 1170), ("3x4", 768, 1024), ("16x9", 1280, 720),
+        ("9x16 at 720", 405, 720), ("9x19.5 at 1040", 480, 1040), ("9x19.5 at 780", 360, 780),
     };
 
     public static readonly string[] Names =

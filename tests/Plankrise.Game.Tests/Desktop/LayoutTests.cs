@@ -35,8 +35,15 @@ public class LayoutTests
         Assert.True(problems.Count == 0, $"{moment} at {window}:\n" + string.Join("\n", problems));
     }
 
-    /// <summary>Shapes between and beyond the four: a square, 4:3 and 21:9 windows are laid out as cleanly, texts readable.</summary>
+    /// <summary>
+    /// Shapes between and beyond the four: a square, 4:3 and 21:9 windows are laid out as cleanly, texts readable; so
+    /// are small windows drawn at the least scale (3:4 and square at 720 px, the smallest window the game opens).
+    /// </summary>
     [Theory]
+    [InlineData("shop", 540, 720)]
+    [InlineData("settings", 720, 720)]
+    [InlineData("privacy", 360, 640)]
+    [InlineData("stage completion", 360, 640)]
     [InlineData("shop", 800, 800)]
     [InlineData("settings", 800, 800)]
     [InlineData("shop", 1024, 768)]
