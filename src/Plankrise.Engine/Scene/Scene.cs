@@ -21,6 +21,8 @@ public sealed class Scene
     private readonly List<Behaviour> _pendingCreated = new();
     private List<Behaviour> _pendingStart = new();
     private List<GameObject> _pendingDestroy = new();
+    private readonly Queue<GameObject> _destroySoon = new();
+    private const int DestroySoonPerFrame = 150;
     // The batch being worked through, swapped with the pending list, so a frame with a start or a destroy in it
     // allocates nothing (hooks may queue more while a batch runs).
     private List<Behaviour> _startBatch = new();
@@ -149,6 +151,20 @@ public sealed class Scene
         if (go.InterfaceRects > 0) Canvas.OrderChanged();
         MarkDestroyed(go);
         _pendingDestroy.Add(go);
+    }
+
+    /// <summary>
+    /// Like <see cref="Destroy"/>, for many objects at once that nothing will miss for a few frames (the tower far
+    /// below the character): they count as destroyed at once, are drawn, updated and found no more, and leave the
+    /// scene a few hundred a frame from the end of this one, their destroyed hooks running then. A thousand boards
+    /// torn down in one frame would make that frame a hitch.
+    /// </summary>
+    public void DestroySoon(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.InterfaceRects > 0) Canvas.OrderChanged();
+        MarkDestroyed(go);
+        _destroySoon.Enqueue(go);
     }
 
     private static void MarkDestroyed(GameObject go)
@@ -341,6 +357,7 @@ public sealed class Scene
             for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
             _destroyBatch.Clear();
         }
+        for (int i = 0; i < DestroySoonPerFrame && _destroySoon.Count > 0; i++) DestroyNow(_destroySoon.Dequeue());
         if (_compactNeeded)
         {
             _compactNeeded = false;

@@ -75,7 +75,8 @@ public sealed partial class GameManager
         float feet = PlayerObj.Position.Y;
         while (n >= 1 && boards[n].Position.Y > feet) n--;
         if (n < 1) return 0;
-        for (int i = 0; i < n; i++) Scene.Destroy(boards[i].GameObject);
+        // A late stage trims a thousand boards and more: they leave a few hundred a frame, gone from view at once.
+        for (int i = n - 1; i >= 0; i--) Scene.DestroySoon(boards[i].GameObject);
         boards.RemoveRange(0, n);
         return n;
     }
