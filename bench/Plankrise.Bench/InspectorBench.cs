@@ -52,6 +52,9 @@ internal static class InspectorBench
         var update = new List<double>[Tabs];
         var draw = new List<double>[Tabs];
         for (int t = 0; t < Tabs; t++) { open[t] = new(); update[t] = new(); draw[t] = new(); }
+        // How often each page's picture was painted again, and how many of those only in the part that changed.
+        var painted = new int[Tabs];
+        var inPart = new int[Tabs];
         int rounds = Math.Max(1, (frames + Block - 1) / Block);
         for (int round = 0; round < rounds; round++)
         {
@@ -60,7 +63,10 @@ internal static class InspectorBench
             int tab = round % Tabs;
             inspector.Open = true;
             inspector.ShowTab(tab);
+            int paints = inspector.Canvas.Paints, parts = inspector.Canvas.PartsPainted;
             Blocks(open[tab], update[tab], draw[tab], () => Frame(host, scene, drawer, overlay, inspector, update[tab], draw[tab], w, h));
+            painted[tab] += inspector.Canvas.Paints - paints;
+            inPart[tab] += inspector.Canvas.PartsPainted - parts;
             inspector.Canvas.KeepPicture = false;
             Blocks(direct, null, directDraw, () => Frame(host, scene, drawer, overlay, inspector, null, directDraw, w, h));
             inspector.Canvas.KeepPicture = true;
@@ -92,6 +98,8 @@ internal static class InspectorBench
                 "open on {0,-6}: frame median {1:F3} ms (+{2:F3}), mean {3:F3} ms (+{4:F3}); its update mean {5:F3} ms (a refresh: 99th percentile {10:F3}, worst {6:F3}), its drawing mean {7:F3} ms, median {9:F3} ms (worst {8:F3}, drawn afresh)",
                 names[t], Median(open[t]), Median(open[t]) - Median(shut), open[t].Average(), open[t].Average() - shut.Average(),
                 update[t].Average(), update[t].Max(), draw[t].Average(), draw[t].Max(), Median(draw[t]), Percentile(update[t], 0.99)));
+            Console.WriteLine(string.Format(inv, "        its picture painted again {0} times in {1} frames (with the warm-up), {2} of them only in the part that changed",
+                painted[t], open[t].Count + Warmup * (open[t].Count / Block), inPart[t]));
         }
         drawer.Dispose();
         CloseWindow();
