@@ -20,7 +20,7 @@ internal static class EventScan
             store.SetInt(StoreKeys.PlayerLevel, 3);
             store.SetInt(StoreKeys.Tutorial, 1);
         }
-        var scene = GameScene.Build(new GameOptions { Autoplay = true, ScreenWidth = 540, ScreenHeight = 960, Services = new SceneServices { Store = store, Random = new SeededRandom(seed) } });
+        var scene = GameScene.Build(new GameOptions { Autoplay = true, ScreenWidth = 540, ScreenHeight = 960, Services = new SceneServices { Store = store, Random = new SeededRandom(seed), HapticDevice = new NoPulses() } });
         var host = new HeadlessHost(scene, 540, 960);
         var gm = scene.Statics.Get<GameManager>()!;
         var ui = scene.Statics.Get<CanvasController>()!;

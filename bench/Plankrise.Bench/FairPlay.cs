@@ -45,7 +45,7 @@ internal static class FairPlay
     private static Result Play(Style style, double reaction, ulong seed, double minutes)
     {
         var store = Returning();
-        var scene = GameScene.Build(new GameOptions { Services = new SceneServices { Store = store, Random = new SeededRandom(seed) } });
+        var scene = GameScene.Build(new GameOptions { Services = new SceneServices { Store = store, Random = new SeededRandom(seed), HapticDevice = new NoPulses() } });
         var host = new HeadlessHost(scene);
         host.Frame();
         var person = new Person(scene, style, reaction, 0.050, seed * 7919 + (ulong)(reaction * 1000));

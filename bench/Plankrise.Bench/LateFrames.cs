@@ -75,11 +75,13 @@ internal static class LateFrames
             int stageBefore = store.GetInt(StoreKeys.LevelCount), boards = level.BoardCount;
             bool selling = gm.SellActive;
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             double cpuStart = ThreadClock.Milliseconds();
             host.Frame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             double cpu = ThreadClock.Milliseconds() - cpuStart;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
             if (times == null) continue;
             times.Add(ms);
             cpuTimes?.Add(cpu);
@@ -89,7 +91,7 @@ internal static class LateFrames
                 : gm.SellActive && !selling ? "sell begun" : "other";
             string gc = GC.CollectionCount(2) != gen2 ? ", a full collection" : GC.CollectionCount(1) != gen1 ? ", a gen 1 collection"
                 : GC.CollectionCount(0) != gen0 ? ", a gen 0 collection" : "";
-            events.Add((ms, what + string.Create(CultureInfo.InvariantCulture, $" ({cpu:F2} ms of this thread's time, {scene.Objects.Count} objects{gc})")));
+            events.Add((ms, what + string.Create(CultureInfo.InvariantCulture, $" ({cpu:F2} ms of this thread's time, {bytes / 1024} KB allocated, {scene.Objects.Count} objects{gc})")));
         }
         if (times != null && Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1")
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -19,7 +19,7 @@ internal static class SellSound
     public static int Run(string path, ulong seed)
     {
         var inv = CultureInfo.InvariantCulture;
-        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = new MemoryStore(), Random = new SeededRandom(seed) } });
+        var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = new MemoryStore(), Random = new SeededRandom(seed), HapticDevice = new NoPulses() } });
         var host = new HeadlessHost(scene);
         var gm = scene.Statics.Get<GameManager>()!;
         var jc = scene.Statics.Get<JumpingControl>()!;
