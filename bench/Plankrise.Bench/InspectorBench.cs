@@ -101,6 +101,40 @@ internal static class InspectorBench
             Console.WriteLine(string.Format(inv, "        its picture painted again {0} times in {1} frames (with the warm-up), {2} of them only in the part that changed",
                 painted[t], open[t].Count + Warmup * (open[t].Count / Block), inPart[t]));
         }
+        // Open, between two refreshes: the inspector's own part of a frame (its update, the outline and showing its
+        // picture) allocates nothing; what a refresh writes is allowed to.
+        long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 12; i++)
+        {
+            BeginDrawing();
+            EndDrawing();
+        }
+        Console.WriteLine(string.Format(inv, "an empty frame of the window, for comparison: {0} bytes allocated over 12 frames", GC.GetAllocatedBytesForCurrentThread() - bareBefore));
+        inspector.Open = true;
+        for (int t = 0; t < Tabs; t++)
+        {
+            inspector.ShowTab(t);
+            // Two frames first, so what a page does once (the first showing of its picture) is not counted.
+            for (int i = 0; i < 2; i++)
+            {
+                inspector.Update(0f);
+                overlay.RecordFrame(1f, 2f);
+                BeginDrawing();
+                overlay.Draw();
+                EndDrawing();
+            }
+            long openBefore = GC.GetAllocatedBytesForCurrentThread();
+            const int openFrames = 12;
+            for (int i = 0; i < openFrames; i++)
+            {
+                inspector.Update(Inspector.RefreshInterval / (openFrames + 2));
+                overlay.RecordFrame(1f, 2f);
+                BeginDrawing();
+                overlay.Draw();
+                EndDrawing();
+            }
+            Console.WriteLine(string.Format(inv, "open on {0,-6} between refreshes: {1} bytes allocated over {2} frames", names[t], GC.GetAllocatedBytesForCurrentThread() - openBefore, openFrames));
+        }
         drawer.Dispose();
         CloseWindow();
         return 0;
