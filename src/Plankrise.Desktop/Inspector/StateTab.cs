@@ -95,7 +95,8 @@ internal sealed class StateTab : IInspectorTab
             _list.SetBackground(row, InspectorStyle.ChangedRow);
         }
         _list.Set(row, 1, text, colour);
-        _list.ShowActions(row, _edits.Enabled && Editable(item));
+        // "reset" only where there is something to put back.
+        _list.ShowActions(row, _edits.Enabled && Editable(item) ? (_edits.IsChanged(key) ? 3 : 2) : 0);
     }
 
     private static string Was(int item, double v) =>

@@ -52,7 +52,7 @@ internal sealed class StoreTab : IInspectorTab
         }
         else if (!store.HasKey(key.Name)) _list.Set(row, 1, "missing", InspectorStyle.Null);
         else _list.Set(row, 1, Number(key, Read(key)), InspectorStyle.Number);
-        _list.ShowActions(row, _edits.Enabled);
+        _list.ShowActions(row, _edits.Enabled ? (_edits.IsChanged(id) ? 3 : 2) : 0);
     }
 
     private static string Number(StoreKey key, double v) =>

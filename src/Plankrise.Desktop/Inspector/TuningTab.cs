@@ -57,7 +57,7 @@ internal sealed class TuningTab : IInspectorTab
         _list.Set(row, 2, e.Source, InspectorStyle.Source(e.Source));
         _list.Set(row, 3, e.Default is { } d ? Number(d, e.IsInt) : "not read", InspectorStyle.Dim);
         _list.Set(row, 4, Usable(e.Key), InspectorStyle.Dim);
-        _list.ShowActions(row, _edits.Enabled && _scene.Remote is RemoteConfig && Key(e.Key) != null);
+        _list.ShowActions(row, _edits.Enabled && _scene.Remote is RemoteConfig && Key(e.Key) != null ? (_edits.IsChanged(id) ? 3 : 2) : 0);
     }
 
     private void Act(int item, int action)

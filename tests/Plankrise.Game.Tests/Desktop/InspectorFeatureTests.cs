@@ -189,6 +189,9 @@ public class InspectorFeatureTests
         Assert.Equal(2 * StateTab.MoneyStep, fx.Gm.StoredMoney);
         Assert.Equal(2 * StateTab.MoneyStep, fx.Gm.TotalPoint);
         Assert.Equal("20.00  (was 0.00)", inspector.Find("state.money")!.Content);
+        // Only a changed row offers a reset.
+        Assert.True(inspector.Find($"state.{Money}.a2")!.VisibleInTree);
+        Assert.False(inspector.Find($"state.{SellActive}.a2")!.VisibleInTree);
         PressOn(inspector, inspector.Find($"state.{SellActive}.a1")!);
         Assert.True(fx.Gm.SellActive);
         Assert.Equal("true  (was false)", inspector.Find("state.SellActive")!.Content);

@@ -14,7 +14,7 @@ public sealed class UiList
     private readonly UiElement[][] _cells;
     private readonly UiElement?[] _leads;
     private readonly UiElement[][] _actions;
-    private readonly bool[] _actionsShown;
+    private readonly int[] _actionsShown;
     private readonly int _columns;
     private readonly Color[] _background;
     private readonly UiTheme _theme;
@@ -28,7 +28,7 @@ public sealed class UiList
         bool lead = false, bool pressable = false, string[]? actions = null)
     {
         _actions = new UiElement[rows][];
-        _actionsShown = new bool[rows];
+        _actionsShown = new int[rows];
         Rows = rows;
         _shown = rows;
         _columns = widths.Length;
@@ -123,7 +123,10 @@ public sealed class UiList
     public Action<int, int>? ActionPressed { get; set; }
 
     /// <summary>Shows or hides the buttons of row <paramref name="row"/> (from <see cref="Fill"/>; rows start each refresh with them hidden).</summary>
-    public void ShowActions(int row, bool shown) => _actionsShown[row] = shown;
+    public void ShowActions(int row, bool shown) => _actionsShown[row] = shown ? int.MaxValue : 0;
+
+    /// <summary>Shows the first <paramref name="count"/> buttons of row <paramref name="row"/> and hides the rest (from <see cref="Fill"/>).</summary>
+    public void ShowActions(int row, int count) => _actionsShown[row] = Math.Max(0, count);
 
     /// <summary>Runs after a scroll, so the owner can show the new rows at once (else the list writes them itself).</summary>
     public Action? Scrolled { get; set; }
@@ -162,7 +165,7 @@ public sealed class UiList
             int item = Offset + r;
             // The row's colour is settled before it is set, so a row that stays as it was is not drawn again.
             _background[r] = item % 2 == 1 ? _theme.RowStripe : Color.Clear;
-            _actionsShown[r] = false;
+            _actionsShown[r] = 0;
             if (item < Count) Fill?.Invoke(r, item);
             else
             {
@@ -171,7 +174,7 @@ public sealed class UiList
             }
             var buttons = _actions[r];
             // Settled before they are set, as the colour is, so buttons that stay are not laid out again.
-            for (int a = 0; a < buttons.Length; a++) buttons[a].Visible = _actionsShown[r];
+            for (int a = 0; a < buttons.Length; a++) buttons[a].Visible = a < _actionsShown[r];
             _rows[r].BackgroundColor = _background[r];
         }
         _range.Content = Count == 0 ? "nothing to show"
