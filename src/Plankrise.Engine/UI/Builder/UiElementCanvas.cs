@@ -4,10 +4,11 @@ namespace Plankrise.Engine;
 
 /// <summary>
 /// A canvas of built element trees, laid over the game's interface: its root elements, the one registry of their
-/// handlers, and the layout pass. Units are the interface's reference units (1080 wide, 1920 high, extended the
-/// long way as the window is), with y growing downwards from the top left. Declaring or removing elements changes
-/// the tree (counted in <see cref="Rebuilds"/>); styles and texts change only their element, and the next
-/// <see cref="Layout"/> places what moved.
+/// handlers, the layout pass, the pointer and keys it takes, and its drawing through a host's painter. Units are the
+/// host's (<see cref="Size"/>; the game interface's reference units, 1080 by 1920, unless set), with y growing
+/// downwards from the top left, and the host says how many pixels a unit is when it draws. Declaring or removing
+/// elements changes the tree (counted in <see cref="Rebuilds"/>); styles and texts change only their element, and
+/// the next <see cref="Layout"/> places what moved.
 /// </summary>
 public sealed partial class UiElementCanvas
 {
