@@ -19,8 +19,9 @@ internal enum IdleStep
 /// <summary>
 /// Keeps a paused or minimised game from costing what play costs (a laptop's battery pays for a pause screen drawn
 /// sixty times a second). While paused, the pause screen is drawn once and kept; the loop goes on reading keys, pad
-/// and pointer sixty times a second, so a tap or Esc resumes at once, and shows the kept frame again a few times a
-/// second (a window uncovered by another is painted again soon) or draws it afresh when what it shows may have
+/// and pointer thirty times a second (presses between two reads are queued, so none is lost), so a tap or Esc
+/// resumes at once, and shows the kept frame again once a second (a window uncovered by another is painted again
+/// soon) or draws it afresh when what it shows may have
 /// changed: the window's size, the notice line, a shake still fading, the pad taking over, the inspector open, and
 /// in any case once a minute. While minimised nothing is drawn at all and the input is read ten times a
 /// second. Sound plays from its own thread throughout. The loop sleeps between turns instead of letting the
@@ -28,7 +29,7 @@ internal enum IdleStep
 /// </summary>
 internal sealed class IdleFrames : IDisposable
 {
-    private const double InputSeconds = 1.0 / 60, MinimisedSeconds = 0.1, PresentSeconds = 0.5, RedrawSeconds = 60.0;
+    private const double InputSeconds = 1.0 / 30, MinimisedSeconds = 0.1, PresentSeconds = 1.0, RedrawSeconds = 60.0;
 
     private readonly KeptPicture _kept = new();
     private readonly Action<int> _setFrameRate;

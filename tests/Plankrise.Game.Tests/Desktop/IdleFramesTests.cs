@@ -31,14 +31,14 @@ public class IdleFramesTests
     }
 
     [Fact]
-    public void Play_draws_every_turn_at_its_own_rate_and_a_pause_draws_once_then_shows_the_kept_frame_twice_a_second()
+    public void Play_draws_every_turn_at_its_own_rate_and_a_pause_draws_once_then_shows_the_kept_frame_once_a_second()
     {
         using var loop = new Loop();
         Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Draw] = 60 }, loop.Turns(1, paused: false));
         Assert.Empty(loop.Rates);
 
         // The first paused turn draws and keeps; no frame is kept here (no window), so the next is drawn again,
-        // and from then on a kept frame would be shown again every half second, the input read in between.
+        // and from then on a kept frame would be shown again every second, the input read in between.
         var paused = loop.Turns(4, paused: true);
         Assert.Equal(new[] { 0 }, loop.Rates);
         Assert.Equal(240, paused.Values.Sum());
