@@ -18,14 +18,18 @@ public sealed partial class QuickClickWindowTests : IDisposable
     }
 
     // Space presses start; then ten instant clicks on the play area and five instant presses of Space, apart.
+    // On a loaded machine the first frames can take a while, so each step waits for the game's own sign that it is
+    // ready: its first save (the keys seeded at the scene's start), then the stage start in the analytics record.
     private const string Script = """
         set -u
         dotnet "$1" --frames 720 --no-pause-on-blur --mute --seed 3 --data-dir "$2" &
         game=$!
         window=$(timeout 60 xdotool search --sync --name '^Plankrise$' | head -1)
-        sleep 1.5
+        for i in $(seq 600); do grep -qs LevelCount "$2/save.json" && break; sleep 0.1; done
+        sleep 0.5
         xdotool key --window "$window" space
-        sleep 0.6
+        for i in $(seq 600); do grep -qs level_started "$2/analytics.jsonl" && break; sleep 0.1; done
+        sleep 0.3
         for i in 1 2 3 4 5 6 7 8 9 10; do xdotool mousemove --window "$window" 270 400 click 1; sleep 0.2; done
         for i in 1 2 3 4 5; do xdotool key --window "$window" space; sleep 0.2; done
         wait $game
