@@ -60,7 +60,8 @@ internal sealed class Boards
         return root;
     }
 
-    private readonly Material ItemBoard = Shapes.Mat("ItemBoard", Palette.Stone);
+    /// <summary>The body of every item board, which the stage themes tint too.</summary>
+    public readonly Material ItemBoard = Shapes.Mat("ItemBoard", Palette.Stone);
     private readonly Material ItemTrim = Shapes.Mat("ItemTrim", Palette.Lemon);
     private readonly Material Gem = Shapes.Glow("Gem", Palette.Lemon, 0.6f);
     private readonly Material GemCore = Shapes.Glow("GemCore", Color.White, 0.8f);

@@ -234,6 +234,7 @@ public static class GameScene
         level.TypesOfBoard = boards.PlainStyles();
         look.BoardBodies = boards.Bodies;
         look.BoardTrims = boards.Trims;
+        look.ItemBoard = boards.ItemBoard;
         level.BoardsPosY = FirstBoardHeight;
         level.DistanceBetweenBoards = 0.3f;
         level.CollectObj = boards.Collectable();

@@ -19,6 +19,9 @@ public sealed class StageLook : Behaviour, ILateUpdate
     /// <summary>The plain boards' body and trim materials, style by style.</summary>
     public List<Material> BoardBodies = new(), BoardTrims = new();
 
+    /// <summary>The item boards' body, a pale shade of the theme.</summary>
+    public Material? ItemBoard;
+
     /// <summary>The column templates' main and band materials.</summary>
     public List<Material> ColumnMains = new(), ColumnBands = new();
 
@@ -48,6 +51,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
             BoardBodies[i].Albedo = t.Boards[i];
             BoardTrims[i].Albedo = t.Trims[i];
         }
+        if (ItemBoard != null) ItemBoard.Albedo = t.Item;
         if (_columnsAtFirst == null)
         {
             _columnsAtFirst = new Color[ColumnMains.Count * 2];
@@ -73,6 +77,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
     {
         public required Color[] Boards, Trims;
         public Color? ColumnMain, ColumnBand;
+        public Color Item = Palette.Stone;
         public required SkyMaterial[] Skies;
     }
 
@@ -98,7 +103,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
         new Theme
         {
             Boards = Hex(0xFF8A5B, 0xFFC15E, 0xE0674C, 0xB266A8), Trims = Hex(0xB5502F, 0xC98A2A, 0x9E3D2A, 0x7A3C74),
-            ColumnMain = Color.FromHex(0xE8B98A), ColumnBand = Color.FromHex(0xC46A3F),
+            Item = Color.FromHex(0xF3DCC0), ColumnMain = Color.FromHex(0xE8B98A), ColumnBand = Color.FromHex(0xC46A3F),
             Skies = new[]
             {
                 Sky("CanyonDusk", 0x5B3FA8, 0xFF9E6D, 0xE2546A),
@@ -110,7 +115,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
         new Theme
         {
             Boards = Hex(0x4FC3F7, 0x26BFA8, 0xF4D58D, 0xFF8A80), Trims = Hex(0x1E7FB8, 0x13806F, 0xC9A24E, 0xD6534B),
-            ColumnMain = Color.FromHex(0xE3F2FD), ColumnBand = Color.FromHex(0x2A8BE0),
+            Item = Color.FromHex(0xF2EEDC), ColumnMain = Color.FromHex(0xE3F2FD), ColumnBand = Color.FromHex(0x2A8BE0),
             Skies = new[]
             {
                 Sky("LagoonNoon", 0x0277BD, 0x4FC3F7, 0x26A9C9),
@@ -122,7 +127,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
         new Theme
         {
             Boards = Hex(0xFF8FC7, 0xC39BFF, 0x7EE8C0, 0xFFE066), Trims = Hex(0xD6579A, 0x8A5FD6, 0x3DB38A, 0xD6AE2A),
-            ColumnMain = Color.FromHex(0xFFF0F6), ColumnBand = Color.FromHex(0xFF5FA2),
+            Item = Color.FromHex(0xFFEAF3), ColumnMain = Color.FromHex(0xFFF0F6), ColumnBand = Color.FromHex(0xFF5FA2),
             Skies = new[]
             {
                 Sky("SweetsBerry", 0xC2185B, 0xFF80AB, 0xE0609A),
@@ -134,7 +139,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
         new Theme
         {
             Boards = Hex(0x45D9E8, 0xFF5C9A, 0xFFD54F, 0x8BE36B), Trims = Hex(0x1B8FA0, 0xB8306A, 0xC79A1C, 0x4E9E35),
-            ColumnMain = Color.FromHex(0x4A4F86), ColumnBand = Color.FromHex(0x8C93FF),
+            Item = Color.FromHex(0xDCE0F7), ColumnMain = Color.FromHex(0x4A4F86), ColumnBand = Color.FromHex(0x8C93FF),
             Skies = new[]
             {
                 Sky("NightViolet", 0x0D1333, 0x3A2F7A, 0x6A4CB0),
@@ -146,7 +151,7 @@ public sealed class StageLook : Behaviour, ILateUpdate
         new Theme
         {
             Boards = Hex(0xE8833A, 0xC8553D, 0xE0B13B, 0x9DB44F), Trims = Hex(0xA3551C, 0x8A3323, 0x9E7A1E, 0x627A2C),
-            ColumnMain = Color.FromHex(0xD7C4A3), ColumnBand = Color.FromHex(0x8D5A3B),
+            Item = Color.FromHex(0xF0E2C6), ColumnMain = Color.FromHex(0xD7C4A3), ColumnBand = Color.FromHex(0x8D5A3B),
             Skies = new[]
             {
                 Sky("AutumnHaze", 0x3C6E9F, 0xF2B880, 0xD9825B),
