@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Plankrise.Desktop;
 
@@ -38,14 +37,14 @@ public sealed partial class QuickClickWindowTests : IDisposable
     [Fact]
     public void Instant_clicks_and_key_presses_each_reach_the_play_area()
     {
-        var xdotool = FindOnPath("xdotool");
+        var xdotool = ScreenshotTests.FindOnPath("xdotool");
         if (xdotool == null) Assert.Skip("No xdotool here: instant clicks cannot be sent.");
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         // A returning player: no first-run hints in the way.
         File.WriteAllText(Path.Combine(data, "save.json"), """{"version":1,"values":{"Tutorial":{"i":1}}}""");
 
-        var (ran, code, log) = RunUnderScreen(Script, typeof(Program).Assembly.Location, data);
+        var (ran, code, log) = ScreenshotTests.RunScriptOn("-screen 0 1280x1024x24", Script, typeof(Program).Assembly.Location, data);
         if (!ran) Assert.Skip("No display and no virtual screen here. " + log);
         Assert.True(code == 0, $"exit code {code}\n{log}");
         var m = PlayLine().Match(log);
@@ -56,52 +55,4 @@ public sealed partial class QuickClickWindowTests : IDisposable
 
     [GeneratedRegex(@"play: (\d+) presses on the play area")]
     private static partial Regex PlayLine();
-
-    private static (bool Ran, int Code, string Log) RunUnderScreen(string script, params string[] args)
-    {
-        bool haveDisplay = DisplayProbe.Problem() == null;
-        var xvfb = haveDisplay ? null : FindOnPath("xvfb-run");
-        if (!haveDisplay && xvfb == null) return (false, 0, "");
-        var info = new ProcessStartInfo(xvfb ?? "bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string? authFolder = null;
-        if (xvfb != null)
-        {
-            // Our own file for the screen's key, as the screenshot tests do (no clean-up race between parallel runs).
-            authFolder = Directory.CreateTempSubdirectory("plankrise-xauth-").FullName;
-            var authFile = Path.Combine(authFolder, "Xauthority");
-            File.WriteAllBytes(authFile, []);
-            foreach (var a in new[] { "-f", authFile, "-a", "-s", "-screen 0 1280x1024x24", "bash" }) info.ArgumentList.Add(a);
-        }
-        info.ArgumentList.Add("-c");
-        info.ArgumentList.Add(script);
-        info.ArgumentList.Add("clicks");
-        foreach (var a in args) info.ArgumentList.Add(a);
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        bool ended = p.WaitForExit(180_000);
-        if (!ended) p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        if (authFolder != null)
-        {
-            try { Directory.Delete(authFolder, recursive: true); } catch (IOException) { }
-        }
-        if (!ended) return (true, -1, "timed out\n" + stderr.Result);
-        var log = stdout.Result + stderr.Result;
-        if (xvfb != null && p.ExitCode != 0 && !log.Contains("plankrise", StringComparison.Ordinal))
-            return (false, p.ExitCode, "xvfb-run could not start a screen: " + log);
-        return (true, p.ExitCode, log);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var full = Path.Combine(dir, name);
-            if (File.Exists(full)) return full;
-        }
-        return null;
-    }
 }

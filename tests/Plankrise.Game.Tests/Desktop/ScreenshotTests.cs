@@ -140,7 +140,7 @@ public sealed class ScreenshotTests : IDisposable
     internal static (bool Ran, int Code, string Log) RunScriptOn(string screen, string script, params string[] args) =>
         RunProgram(["bash", "-c", script, "script", .. args], asScript: true, screen);
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
