@@ -46,7 +46,11 @@ public sealed class Tutorial : Behaviour, IUpdate, ITriggerEnter
     {
         if (!Scene.Input.Pressed || !active) return;
         active = false;
-        GameManager.Of(Scene).RigidbodyOpenTheLock();
+        var gm = GameManager.Of(Scene);
+        // Mended: a press while a sell is under way (a press speeds its descent) ends the wait but leaves the body to
+        // the descent, which holds it still and lets it go at the ground; freed mid-descent it came to rest on a board
+        // of the stack and the sell never ended.
+        if (!gm.SellActive) gm.RigidbodyOpenTheLock();
         CanvasController.Of(Scene).TapPanel.SetActive(false);
     }
 }

@@ -120,6 +120,35 @@ public class TutorialTests
         Assert.True(c.TapPanel.ActiveSelf);
     }
 
+    /// <summary>
+    /// A sell pressed while a press is awaited (a hint showing, or after the fourth entry), then a press during the
+    /// descent: the body stays held for the descent, which lets it go at the ground; freed mid-descent it came to rest
+    /// on a board of the stack and the sell never ended.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_press_during_a_sell_leaves_the_body_held_for_the_descent(int entries)
+    {
+        var c = new Climb();
+        for (int i = 0; i < entries; i++)
+        {
+            if (i > 0) c.Tap();
+            c.Reach(8f + 3f * i);
+        }
+        c.F.Manager.SellActive = true;
+        c.Body.Constraints = RigidbodyConstraints.FreezeAll;
+
+        c.Tap();
+
+        Assert.Equal(RigidbodyConstraints.FreezeAll, c.Body.Constraints);
+        Assert.False(c.TapPanel.ActiveSelf);
+        // The wait is over: a press after the sell frees nothing the next climb would not.
+        c.F.Manager.SellActive = false;
+        c.Tap();
+        Assert.Equal(RigidbodyConstraints.FreezeAll, c.Body.Constraints);
+    }
+
     [Fact]
     public void A_press_with_no_hint_waiting_changes_nothing()
     {
