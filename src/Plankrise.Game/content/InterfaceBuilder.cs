@@ -65,10 +65,16 @@ internal static class InterfaceBuilder
         wide.Add(Rect(c.IncButtonTapPanel.FindChild("Arrow")!), right, right, new Vector2(36, 0), -90f);
         // The start button lower, out of the middle where the stack stands.
         wide.Add(Rect(c.StartPanel.FindChild("StartButton")!), Ui.Bottom, Ui.Center, new Vector2(0, 250));
-        // The tap hint at the left of the stack; the sell hint left of the sell button, pointing at it.
+        // The sell button (the stack's value over it) and its burst at the bottom right, off the tower, where the shop's
+        // column stands on the start screen; the money and level stay at the top left, the stage's bar at the top.
+        var bottomRight = new Vector2(1f, 0f);
+        wide.Add(Rect(c.SellButtons.GameObject), bottomRight, bottomRight, new Vector2(-SellRight, SellBottom));
+        wide.Add(c.DollarBlast.GameObject.GetComponent<UiRect>()!, bottomRight, Ui.Center, new Vector2(-SellRight - 230, SellBottom + 75));
+        // The tap hint at the left of the stack; the sell hint over the sell button and its value, its arrow under it
+        // pointing down at them (beside the button it would reach the tower).
         wide.Add(Rect(c.TapPanel), Ui.Center, Ui.Center, new Vector2(-780, -120));
-        wide.Add(Rect(c.SellButtonTapPanel), Ui.Bottom, right, new Vector2(-230 - 120, 225));
-        wide.Add(Rect(c.SellButtonTapPanel.FindChild("Arrow")!), right, right, new Vector2(36, 0), -90f);
+        wide.Add(Rect(c.SellButtonTapPanel), bottomRight, Ui.Bottom, new Vector2(-SellRight - 230, SellBottom + 330));
+        wide.Add(Rect(c.SellButtonTapPanel.FindChild("Arrow")!), Ui.Bottom, Ui.Center, new Vector2(0, -38), 180f);
         // The title and its line, and the banners in their place, at the left instead of over the tower, so the camera
         // need not keep the top clear for them.
         var left = new Vector2(0f, 0.5f);
@@ -149,6 +155,9 @@ internal static class InterfaceBuilder
     }
 
     private static UiRect Rect(GameObject go) => go.GetComponent<UiRect>()!;
+
+    /// <summary>The sell button's place in a wide window: from the right edge and the bottom, canvas units.</summary>
+    private const float SellRight = 80f, SellBottom = 100f;
 
     /// <summary>The money counter's coin, where the flying coins end, in canvas units from the top left.</summary>
     private static readonly Vector2 MoneyCoin = new(36 + 50, -40 - 48);

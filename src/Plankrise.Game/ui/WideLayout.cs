@@ -6,8 +6,9 @@ namespace Plankrise.Game;
 /// <summary>
 /// Lays the interface out for the window's shape. A portrait window keeps the places the scene was built with; a wide
 /// one uses its width: the shop stands in a column at the right with its hint beside it pointing at it, the start
-/// button sits lower, the tutorial's tap and sell hints stand beside the stack and the sell button instead of over
-/// them, and the coins set off from the middle of the window. A compact one (a small window drawn at the least scale
+/// button sits lower, the sell button (with the stack's value and the tutorial's sell hint over it) stands at the
+/// bottom right instead of over the tower, the tap hint beside the stack, and the coins set off from the middle of
+/// the window. A compact one (a small window drawn at the least scale
 /// that keeps its captions readable, so its canvas is narrower or shorter than the reference) gets narrower shop
 /// cards, banners and views and the settings switches in two rows. Places change only when the window crosses
 /// between shapes (or changes size, for the coins).

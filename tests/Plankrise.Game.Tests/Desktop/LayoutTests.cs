@@ -59,6 +59,32 @@ public class LayoutTests
         Assert.True(problems.Count == 0, $"{moment} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// A wide window keeps the middle for the tower: the sell button and the stack's value over it stand at the bottom
+    /// right, clear of the column the character climbs, and the tutorial's sell hint over them; a portrait one keeps
+    /// them under the tower.
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(540, 960, false)]
+    public void In_a_wide_window_the_sell_button_stands_beside_the_tower(int width, int height, bool wide)
+    {
+        var g = LayoutMoments.Reach("tutorial sell hint", width, height, out _);
+        var layout = LayoutMoments.Layout(g.Scene);
+        var body = layout.Character ?? throw new InvalidOperationException("no character on screen");
+        float middle = body.X + body.W * 0.5f;
+        foreach (var name in new[] { "SellButtons", "BreakPoint", "SellButtonTapPanel" })
+        {
+            var e = layout.Elements.FirstOrDefault(x => x.Rect.GameObject.Name == name);
+            Assert.True(e.Rect != null, name + " is not laid out");
+            if (wide)
+                Assert.True(e.X > body.X + body.W + body.W, $"{name} at x {e.X:0} px is not beside the character (x {body.X:0} to {body.X + body.W:0})");
+            else
+                Assert.True(e.X < middle && e.Right > middle, $"{name} is not under the character in a portrait window");
+        }
+    }
+
     public static TheoryData<string, bool> Sweeps()
     {
         var data = new TheoryData<string, bool>();
