@@ -157,6 +157,7 @@ internal static class InspectorBench
         host.Frame();
         long drawing = Stopwatch.GetTimestamp();
         BeginDrawing();
+        drawer.Cut = overlay.GameShows(w, h);
         drawer.Draw(scene, w, h, HapticPulse.Light, false, GetTime());
         if (draw != null)
         {

@@ -17,8 +17,11 @@ public sealed class Inspector
     /// <summary>Seconds between two refreshes of the values shown.</summary>
     public const float RefreshInterval = 0.25f;
 
-    /// <summary>Height of the panel in a tall window and its distance from the window's edges, in the panel's units.</summary>
-    public const float PanelHeight = 1030f, Inset = 14f;
+    /// <summary>
+    /// Height of the panel in a tall window, in the panel's units. The panel is docked to the window's edges (its
+    /// bottom, or its right side), so the game shows in one rectangle beside it and is drawn only there.
+    /// </summary>
+    public const float PanelHeight = 1030f;
 
     /// <summary>Height of the folded panel: its title bar alone.</summary>
     public const float FoldedHeight = 84f;
@@ -58,7 +61,7 @@ public sealed class Inspector
         _root = Canvas.Column(Vector2.Zero, c => c
             .Name("inspector")
             .Height(PanelHeight).Padding(18f, 14f).Spacing(10f).Clip()
-            .Background(InspectorStyle.Panel).Border(2f, InspectorStyle.PanelBorder).Corner(18f)
+            .Background(InspectorStyle.Panel).Border(2f, InspectorStyle.PanelBorder)
             .Row(title => title.Spacing(10f).Height(50f)
                 .Icon(UiIcons.Bar, 30f, i => i.Foreground(InspectorStyle.Accent))
                 .Header("Inspector", h => h.Margin(0f))
@@ -269,18 +272,18 @@ public sealed class Inspector
         Vector2 at;
         if (wide)
         {
-            float beside = (size.X - GameColumn * ui.ScaleFactor / scale) * 0.5f - 2f * Inset;
+            float beside = (size.X - GameColumn * ui.ScaleFactor / scale) * 0.5f;
             // Beside the game's column where there is room for the tree and the members side by side, else over
             // the column's right part, keeping its middle (the character) in sight.
-            width = MathF.Min(size.X - 2f * Inset, MathF.Min(MaxWidth * 1.3f, MathF.Max(beside, MathF.Min(1500f, size.X * 0.45f))));
-            height = Folded ? FoldedHeight : size.Y - 2f * Inset;
-            at = new Vector2(size.X - width - Inset, Inset);
+            width = MathF.Min(size.X, MathF.Min(MaxWidth * 1.3f, MathF.Max(beside, MathF.Min(1500f, size.X * 0.45f))));
+            height = Folded ? FoldedHeight : size.Y;
+            at = new Vector2(size.X - width, 0f);
         }
         else
         {
-            width = MathF.Min(size.X - 2f * Inset, MaxWidth);
+            width = MathF.Min(size.X, MaxWidth);
             height = Folded ? FoldedHeight : PanelHeightFor(size.Y);
-            at = new Vector2(Inset, size.Y - height - Inset);
+            at = new Vector2(0f, size.Y - height);
         }
         if (_root.FixedWidth != width) _root.Width(width);
         if (_root.FixedHeight != height) _root.Height(height);

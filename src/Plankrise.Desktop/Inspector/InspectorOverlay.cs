@@ -104,6 +104,25 @@ internal sealed class InspectorOverlay
         }
     }
 
+    /// <summary>
+    /// Where the game still shows in a window <paramref name="width"/> x <paramref name="height"/> pixels: the one
+    /// rectangle beside the open panel, or null while it is shut or leaves the game more than one rectangle (the
+    /// frame is then drawn whole).
+    /// </summary>
+    public FrameCut? GameShows(int width, int height)
+    {
+        if (!IsOpen) return null;
+        var inspector = _inspector!;
+        inspector.Canvas.Layout();
+        var panel = inspector.Find("inspector");
+        if (panel is not { Visible: true } || panel.BackgroundColor.A < 1f) return null;
+        float s = inspector.Scale;
+        // Its inner edge may fall inside a pixel, and a rounded corner lets the game through: both stay drawn.
+        int seeThrough = (int)MathF.Ceiling(panel.CornerRadius * s) + 2;
+        return FrameCut.Beside(panel.LayoutPosition.X * s, panel.LayoutPosition.Y * s, panel.LayoutSize.X * s, panel.LayoutSize.Y * s,
+            width, height, seeThrough);
+    }
+
     /// <summary>A line for the log at the end of a run, or null when the inspector never held the game.</summary>
     public string? Summary() => _inspector is { HeldAtFrame: >= 0 } i
         ? string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -209,6 +209,8 @@ internal sealed class WindowedRun : IDisposable
         BeginDrawing();
         if (step != IdleStep.Present || !_idle.Present(_width, _height))
         {
+            // The open inspector hides part of the window whole: the game is drawn only where it shows.
+            _drawer.Cut = _inspector.GameShows(_width, _height);
             _drawer.Draw(_scene, _width, _height, _desktop.Haptics.LastPulse, _pause.Paused, GetTime());
             _inspector.Draw();
             if (_noticeText is { } line) _drawer.DrawNotice(line, _width, _height);

@@ -45,6 +45,9 @@ internal sealed partial class SceneDrawer : IDisposable
     public int MeshCalls => _meshes.Calls;
     public int MeshesSkipped => _walk.Skipped;
 
+    /// <summary>The part of the window the frame is drawn in (the rest hidden by an opaque panel), or null for all of it.</summary>
+    public FrameCut? Cut { get; set; }
+
     /// <summary>Where the texts of the last frame went, in window pixels.</summary>
     public TextLayout Layout => _layout;
 
@@ -65,12 +68,14 @@ internal sealed partial class SceneDrawer : IDisposable
         }
         var view = CameraView.Of(camera, width, height, shake);
 
+        Cut?.BeginWorld();
         _smoother.BeginWorld(width, height);
         ClearBackground(render.Sky.Horizon.ToRaylib());
         _walk.Walk(scene, view);
         _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
         _shadows.Draw(_walk, view);
+        Cut?.Begin();
         _smoother.EndWorld();
         _layout.Build(scene, _walk.Interface, _walk.Labels, _walk.Meshes, view, paused);
         _interface.DrawFlying(_layout);
@@ -80,6 +85,7 @@ internal sealed partial class SceneDrawer : IDisposable
         ParticleDrawer.DrawInterface(scene);
         ScreenShake.DrawFailureVignette(render.ScreenPulse, lastPulse, width, height, render.ReducedMotion);
         if (paused) DrawPaused(width, height);
+        if (Cut != null) FrameCut.End();
     }
 
     private void DrawPaused(int width, int height)

@@ -277,14 +277,20 @@ public class InspectorTests
         var size = inspector.Canvas.Size;
         Assert.Equal(new Vector2(width, height).X, size.X * inspector.Scale, 1);
         bool wide = width > height;
-        // Tall windows get it along the bottom, wide ones down the right, beside the game's column.
+        // Tall windows get it docked along the bottom, wide ones down the right, beside the game's column.
         if (wide)
         {
-            Assert.Equal(size.X - Inspector.Inset, panel.LayoutPosition.X + panel.LayoutSize.X, 2);
-            Assert.Equal(size.Y - 2 * Inspector.Inset, panel.LayoutSize.Y, 2);
+            Assert.Equal(size.X, panel.LayoutPosition.X + panel.LayoutSize.X, 2);
+            Assert.Equal(0f, panel.LayoutPosition.Y, 2);
+            Assert.Equal(size.Y, panel.LayoutSize.Y, 2);
         }
-        else Assert.Equal(size.Y - Inspector.Inset, panel.LayoutPosition.Y + panel.LayoutSize.Y, 2);
+        else
+        {
+            Assert.Equal(size.Y, panel.LayoutPosition.Y + panel.LayoutSize.Y, 2);
+            Assert.Equal(0f, panel.LayoutPosition.X, 2);
+        }
         Assert.True(panel.LayoutPosition.X >= 0 && panel.LayoutPosition.Y >= 0);
+        GameDrawnBeside(panel, inspector.Scale, width, height, reaches: true);
         for (int tab = 0; tab < 5; tab++)
         {
             inspector.ShowTab(tab);
@@ -316,9 +322,34 @@ public class InspectorTests
         Assert.Equal(Inspector.FoldedHeight, panel.LayoutSize.Y);
         Assert.False(tree.VisibleInTree);
         Assert.True(panel.LayoutPosition.Y + panel.LayoutSize.Y <= size.Y);
+        // Along the bottom the game then shows down to the title bar; in the corner of a wide window it is drawn whole.
+        GameDrawnBeside(panel, inspector.Scale, width, height, reaches: !wide);
         inspector.Canvas.Callbacks.Invoke("inspector.fold");
         inspector.Update(0f);
         Assert.True(tree.VisibleInTree);
+    }
+
+    // The window is drawn only in the one rectangle the docked panel leaves, which is the rest of the window but a
+    // few pixels along the panel's edge. A panel that does not reach across its side (the widest is narrower than a
+    // squat window) leaves the game more than one rectangle, and the frame is drawn whole.
+    private static void GameDrawnBeside(UiElement panel, float scale, int width, int height, bool reaches)
+    {
+        float x = panel.LayoutPosition.X * scale, y = panel.LayoutPosition.Y * scale, w = panel.LayoutSize.X * scale, h = panel.LayoutSize.Y * scale;
+        bool across = width > height ? y <= 0.5f && y + h >= height - 0.5f : x <= 0.5f && x + w >= width - 0.5f;
+        var cut = FrameCut.Beside(x, y, w, h, width, height, seeThrough: 2);
+        Assert.Equal(reaches && across, cut != null);
+        if (cut is not { } c) return;
+        Assert.Equal((0, 0), (c.X, c.Y));
+        if (width > height)
+        {
+            Assert.Equal(height, c.Height);
+            Assert.InRange(c.Width, x, x + 2f);
+        }
+        else
+        {
+            Assert.Equal(width, c.Width);
+            Assert.InRange(c.Height, y, y + 2f);
+        }
     }
 
     // Every element shown lies across the panel, none reaches below it unless a page scrolls it out of sight, and

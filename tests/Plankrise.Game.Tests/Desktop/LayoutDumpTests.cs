@@ -70,7 +70,7 @@ public sealed class LayoutDumpTests : IDisposable
         var root = doc.RootElement;
         float height = root.GetProperty("window")[1].GetSingle();
         // The panel takes the window's bottom from just under its middle down.
-        float panelTop = (UiCanvas.ReferenceHeight - Inspector.PanelHeight - Inspector.Inset) / UiCanvas.ReferenceHeight * height;
+        float panelTop = (UiCanvas.ReferenceHeight - Inspector.PanelHeight) / UiCanvas.ReferenceHeight * height;
         var texts = new List<string>();
         foreach (var t in root.GetProperty("texts").EnumerateArray())
         {
