@@ -144,6 +144,7 @@ internal static class InspectorBench
     {
         overlay.Update(1f / 60f, w, h, f12Pressed: false, fromMouse: false, tapHeld: false, ref down, ref at);
         overlay.GameMayStep();
+        _ = overlay.GameShows(w, h);
         overlay.Draw();
     }
 
