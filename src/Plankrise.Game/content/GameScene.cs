@@ -45,6 +45,7 @@ public static class GameScene
         public AnimationPlayer EarnAnim = null!;
         public ParticleEffect CheckPointParticle = null!, MoneyBagParticle = null!;
         public GameObject Decoration = null!;
+        public LevelCreating Level = null!;
     }
 
     private static World BuildWorld(Scene s)
@@ -177,7 +178,7 @@ public static class GameScene
         WireGameManager(w);
         var zero = s.CreateObject("ZeroPoint");
         w.Player.Jumping.ZeroPointObj = zero;
-        BuildLevel(s);
+        w.Level = BuildLevel(s);
         BuildSound(s);
         BuildSwerve(w, ui);
         var framing = w.CameraRig.GameObject.GetComponent<JumpFraming>()!;
@@ -220,7 +221,7 @@ public static class GameScene
     }
 
     /// <summary>The level generator with its templates, and the stage dressing.</summary>
-    private static void BuildLevel(Scene s)
+    private static LevelCreating BuildLevel(Scene s)
     {
         var levelGo = s.CreateObject("LevelCreating");
         var level = levelGo.AddComponent<LevelCreating>();
@@ -242,6 +243,7 @@ public static class GameScene
         level.WeakEnemiesObj = boards.WeakEnemy();
         level.BossEnemiesObj = boards.BossEnemy();
         level.CreateCount = 50;
+        return level;
     }
 
     private static void BuildSound(Scene s)

@@ -83,7 +83,7 @@ internal static class Moments
         var show = s.CreateObject("FightShow").AddComponent<FightShow>();
         show.Gm = w.GameManager;
         show.Canvas = c;
-        show.Level = FindLevel(s);
+        show.Level = w.Level;
         show.Cloud = cloud;
         show.Puffs = transforms;
         show.Stars = stars;
@@ -139,18 +139,11 @@ internal static class Moments
         var p = s.CreateObject("ClimbProgress", stage).AddComponent<ClimbProgress>();
         p.Bar = back.GameObject;
         p.StartPanel = c.StartPanel;
-        p.Level = FindLevel(s);
+        p.Level = w.Level;
         p.Manager = w.Manager.Transform;
         p.Fill = fill.GameObject.GetComponent<UiRect>()!;
         p.Marker = marker.GameObject.GetComponent<UiRect>()!;
         p.Width = BarWidth;
-    }
-
-    private static LevelCreating FindLevel(Scene s)
-    {
-        foreach (var go in s.Objects)
-            if (go.GetComponent<LevelCreating>() is { } l) return l;
-        throw new InvalidOperationException("the scene has no level generator");
     }
 
     private static void BuildBestMark(Scene s, GameScene.World w)
