@@ -65,21 +65,11 @@ internal static class Moments
         for (int i = 0; i < stars.Length; i++)
             stars[i] = Shapes.Mesh(s, cloud.Transform, "Star", MeshKind.Sphere, Vector3.Zero, new Vector3(0.32f, 0.32f, 0.32f), star).Transform;
         cloud.SetActive(false);
-        var koGo = s.CreateObject("KnockOut");
-        var ko = koGo.AddComponent<WorldLabel>();
-        ko.Text = "K.O.!";
-        ko.Size = 0.85f;
-        ko.Priority = 9;
-        ko.Color = Palette.Lemon;
-        koGo.SetActive(false);
-        var powGo = s.CreateObject("Pow");
-        var pow = powGo.AddComponent<WorldLabel>();
-        pow.Text = "POW!";
-        pow.Size = 0.7f;
-        pow.Priority = 7;
-        pow.Color = Color.White;
+        var ko = WorldText(s, null, "KnockOut", "K.O.!", 0.85f, 9, Palette.Lemon);
+        ko.GameObject.SetActive(false);
+        var pow = WorldText(s, null, "Pow", "POW!", 0.7f, 7, Color.White);
         pow.Outline = new Color(0.85f, 0.15f, 0.2f, 1f);
-        powGo.SetActive(false);
+        pow.GameObject.SetActive(false);
         var show = s.CreateObject("FightShow").AddComponent<FightShow>();
         show.Gm = w.GameManager;
         show.Canvas = c;
@@ -108,13 +98,8 @@ internal static class Moments
         var rig = w.Player.Rig.Transform;
         f.PlayerRig = rig;
         f.PlayerFeet = w.Player.Rig.FindChild("Feet")!.Transform;
-        var levelUp = s.CreateObject("LevelUpText", rig);
-        var label = levelUp.AddComponent<WorldLabel>();
-        label.Text = "LEVEL UP!";
-        label.Size = 0.62f;
-        label.Priority = 9;
-        label.Color = Palette.Lemon;
-        levelUp.SetActive(false);
+        var label = WorldText(s, rig, "LevelUpText", "LEVEL UP!", 0.62f, 9, Palette.Lemon);
+        label.GameObject.SetActive(false);
         f.LevelUp = label;
 
         f.Icons = new[] { Icon(c.JumpPowerButton), Icon(c.PlayerLevelButton), Icon(c.IncomeButton) };
@@ -154,12 +139,8 @@ internal static class Moments
         var gold = Shapes.Glow("BestGold", Palette.Gold, 0.4f);
         Shapes.Mesh(s, flag.Transform, "Pole", MeshKind.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), Shapes.Mat("BestPole", Palette.Cream));
         Shapes.Mesh(s, flag.Transform, "Pennant", MeshKind.Box, new Vector3(-0.3f, 1.02f, 0), new Vector3(0.56f, 0.34f, 0.05f), gold);
-        var labelGo = s.CreateObject("BestLabel", flag.Transform);
-        labelGo.Transform.LocalPosition = new Vector3(-0.3f, 1.55f, 0);
-        var label = labelGo.AddComponent<WorldLabel>();
-        label.Size = 0.4f;
-        label.Color = Palette.Lemon;
-        label.Priority = 1;
+        var label = WorldText(s, flag.Transform, "BestLabel", "", 0.4f, 1, Palette.Lemon);
+        label.Transform.LocalPosition = new Vector3(-0.3f, 1.55f, 0);
         flag.SetActive(false);
         var b = mark.AddComponent<BestHeightMark>();
         b.Gm = w.GameManager;
@@ -190,6 +171,16 @@ internal static class Moments
         sc.Level = Cell(s, t, "Level", 220f, 150f, Color.White);
         sc.Time = Cell(s, t, "Time", 355f, 120f, Color.White);
         sc.StartText = c.TapToPlayButton.GameObject.FindChild("StartText")!.GetComponent<UiLabel>()!;
+    }
+
+    private static WorldLabel WorldText(Scene s, Transform? parent, string name, string text, float size, int priority, Color color)
+    {
+        var label = s.CreateObject(name, parent).AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Size = size;
+        label.Priority = priority;
+        label.Color = color;
+        return label;
     }
 
     /// <summary>One figure of the summary row, centred at <paramref name="x"/>.</summary>
