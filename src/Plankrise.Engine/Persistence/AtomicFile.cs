@@ -40,9 +40,7 @@ internal static class AtomicFile
     {
         if (files.IsFolder(temp) && !files.IsLink(temp))
         {
-            var stamp = FileStore.DamagedName(temp, DateTime.UtcNow);
-            var kept = stamp;
-            for (int n = 2; files.Exists(kept) || files.IsFolder(kept); n++) kept = stamp + "-" + n;
+            var kept = FileStore.FreeDamagedName(files, temp, DateTime.UtcNow);
             files.MoveFolder(temp, kept);
             log?.Warn($"A folder was in the way of saving at {temp}; kept it as {kept}.");
             return;

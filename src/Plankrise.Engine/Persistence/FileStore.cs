@@ -206,17 +206,25 @@ public sealed class FileStore : MemoryStore
     internal static string DamagedName(string path, DateTime utcNow) =>
         path + DamagedSuffix + utcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
 
+    /// <summary>The dated name a damaged file at <paramref name="path"/> is kept under, made unique against what <paramref name="files"/> holds.</summary>
+    internal static string FreeDamagedName(IFileSystem files, string path, DateTime utcNow)
+    {
+        var stamp = DamagedName(path, utcNow);
+        var kept = stamp;
+        for (int n = 2; files.Exists(kept) || files.IsFolder(kept); n++) kept = stamp + "-" + n;
+        return kept;
+    }
+
     /// <summary>Moves a damaged file aside under a dated name, so the player (or a bug report) still has it.</summary>
     private void KeepDamaged(string path)
     {
         if (ReadOnly) return;
-        var stamp = DamagedName(path, _utcNow());
+        var utcNow = _utcNow();
         bool folder = _files.IsFolder(path);
         try
         {
             if (!folder && !_files.Exists(path)) return;
-            var kept = stamp;
-            for (int n = 2; _files.Exists(kept) || _files.IsFolder(kept); n++) kept = stamp + "-" + n;
+            var kept = FreeDamagedName(_files, path, utcNow);
             // A folder in the save's place would stop every save from then on: it is moved aside whole, as a file is.
             if (folder) _files.MoveFolder(path, kept);
             else _files.Move(path, kept);
