@@ -20,7 +20,7 @@ internal sealed class ElementDrawer : IUiPainter, IDisposable
     private readonly Dictionary<UiElementCanvas, RenderTexture2D> _pictures = new();
     private readonly Stack<UiPixelRect> _clips = new();
 
-    public ElementDrawer(FontSet fonts, TextCache texts, IconPainter icons)
+    public ElementDrawer(FontSet fonts, TextCache texts)
     {
         _fonts = fonts;
         _texts = texts;

@@ -33,7 +33,7 @@ internal sealed partial class SceneDrawer : IDisposable
         var icons = new IconPainter(_fonts, _texts, log);
         _labels = new WorldLabelDrawer(_fonts, _texts, icons);
         _interface = new InterfaceDrawer(_fonts, _texts, icons);
-        Elements = new ElementDrawer(_fonts, _texts, icons);
+        Elements = new ElementDrawer(_fonts, _texts);
         _layout = new TextLayout(_texts);
     }
 
