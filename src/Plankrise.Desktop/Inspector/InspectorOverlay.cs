@@ -91,17 +91,20 @@ internal sealed class InspectorOverlay
     }
 
     /// <summary>The open panel's box in window pixels (what it hides of the game), or null while shut.</summary>
-    public (float X, float Y, float W, float H)? PanelPixels
+    public (float X, float Y, float W, float H)? PanelPixels => LaidPanel() is { } panel ? Box(panel) : null;
+
+    // The open panel, laid out for this frame; null while shut.
+    private UiElement? LaidPanel()
     {
-        get
-        {
-            if (!IsOpen) return null;
-            var inspector = _inspector!;
-            inspector.Canvas.Layout();
-            var panel = inspector.Find("inspector")!;
-            float s = inspector.Scale;
-            return (panel.LayoutPosition.X * s, panel.LayoutPosition.Y * s, panel.LayoutSize.X * s, panel.LayoutSize.Y * s);
-        }
+        if (!IsOpen) return null;
+        _inspector!.Canvas.Layout();
+        return _inspector.Find("inspector");
+    }
+
+    private (float X, float Y, float W, float H) Box(UiElement panel)
+    {
+        float s = _inspector!.Scale;
+        return (panel.LayoutPosition.X * s, panel.LayoutPosition.Y * s, panel.LayoutSize.X * s, panel.LayoutSize.Y * s);
     }
 
     /// <summary>
@@ -111,16 +114,11 @@ internal sealed class InspectorOverlay
     /// </summary>
     public FrameCut? GameShows(int width, int height)
     {
-        if (!IsOpen) return null;
-        var inspector = _inspector!;
-        inspector.Canvas.Layout();
-        var panel = inspector.Find("inspector");
-        if (panel is not { Visible: true } || panel.BackgroundColor.A < 1f) return null;
-        float s = inspector.Scale;
+        if (LaidPanel() is not { Visible: true } panel || panel.BackgroundColor.A < 1f) return null;
+        var (x, y, w, h) = Box(panel);
         // Its inner edge may fall inside a pixel, and a rounded corner lets the game through: both stay drawn.
-        int seeThrough = (int)MathF.Ceiling(panel.CornerRadius * s) + 2;
-        return FrameCut.Beside(panel.LayoutPosition.X * s, panel.LayoutPosition.Y * s, panel.LayoutSize.X * s, panel.LayoutSize.Y * s,
-            width, height, seeThrough);
+        int seeThrough = (int)MathF.Ceiling(panel.CornerRadius * _inspector!.Scale) + 2;
+        return FrameCut.Beside(x, y, w, h, width, height, seeThrough);
     }
 
     /// <summary>A line for the log at the end of a run, or null when the inspector never held the game.</summary>
