@@ -6,8 +6,10 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class AnimationClip
 {
-    private readonly List<Action<float>> _tracks = new();
-    private readonly List<(float Time, Action Call)> _events = new();
+    private readonly List<Action<float>> _tracks = new(1);
+    // Most clips have no event: their list is made with the first.
+    private List<(float Time, Action Call)>? _events;
+    private static readonly List<(float Time, Action Call)> NoEvents = new();
 
     public AnimationClip(string name, float duration, bool loop = false)
     {
@@ -21,7 +23,7 @@ public sealed class AnimationClip
     public bool Loop { get; }
 
     public IReadOnlyList<Action<float>> Tracks => _tracks;
-    public IReadOnlyList<(float Time, Action Call)> Events => _events;
+    public IReadOnlyList<(float Time, Action Call)> Events => _events ?? NoEvents;
 
     /// <summary>A track receives the normalised time 0..1 of the state each frame it plays.</summary>
     public AnimationClip Track(Action<float> sample) { _tracks.Add(sample); return this; }
@@ -29,7 +31,7 @@ public sealed class AnimationClip
     /// <summary>Calls <paramref name="call"/> when the state's time reaches <paramref name="time"/> seconds.</summary>
     public AnimationClip Event(float time, Action call)
     {
-        _events.Add((time, call));
+        (_events ??= new()).Add((time, call));
         _events.Sort((a, b) => a.Time.CompareTo(b.Time));
         return this;
     }

@@ -7,7 +7,8 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class AnimationPlayer : Component, IBusyMember
 {
-    private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
+    // A player holds a handful of states; a list looked through is smaller than a dictionary, and every board has one.
+    private readonly List<AnimationClip> _clips = new(4);
     private AnimationClip? _current;
     private float _time;
     private int _nextEvent;
@@ -56,7 +57,9 @@ public sealed class AnimationPlayer : Component, IBusyMember
 
     public AnimationPlayer Add(AnimationClip clip)
     {
-        _clips[clip.Name] = clip;
+        int at = IndexOf(clip.Name);
+        if (at >= 0) _clips[at] = clip;
+        else _clips.Add(clip);
         return this;
     }
 
@@ -67,7 +70,9 @@ public sealed class AnimationPlayer : Component, IBusyMember
     /// <summary>Plays a state from its beginning; an unknown name is ignored.</summary>
     public void Play(string state)
     {
-        if (!_clips.TryGetValue(state, out var clip)) return;
+        int k = IndexOf(state);
+        if (k < 0) return;
+        var clip = _clips[k];
         _current = clip;
         _time = 0f;
         _nextEvent = 0;
@@ -81,6 +86,13 @@ public sealed class AnimationPlayer : Component, IBusyMember
         // A state played from one of its own events at time 0 would call itself for ever; its events
         // wait for the animation phase instead.
         if (_firing == 0) FireEventsUpTo(0f);
+    }
+
+    private int IndexOf(string state)
+    {
+        for (int i = 0; i < _clips.Count; i++)
+            if (string.Equals(_clips[i].Name, state, StringComparison.Ordinal)) return i;
+        return -1;
     }
 
     internal override void Registered() => Scene.Animation.Add(this);

@@ -52,7 +52,9 @@ public sealed class ParticleEffect : Component, IBusyMember
 {
     private Particle[] _particles = Array.Empty<Particle>();
 
-    public ParticleDescription Description { get; set; } = new();
+    // Made only for an effect the content leaves without a description of its own.
+    public ParticleDescription Description { get => _description ??= new(); set => _description = value; }
+    private ParticleDescription? _description;
     public bool IsPlaying { get; private set; }
     public int LiveCount { get; internal set; }
     internal float EmitClock;

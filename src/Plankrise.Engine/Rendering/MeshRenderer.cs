@@ -9,7 +9,9 @@ public enum MeshKind { Box, Sphere, Cylinder, Capsule, Cone, Plane }
 public sealed class MeshRenderer : Component
 {
     public MeshKind Mesh { get; set; } = MeshKind.Box;
-    public Material Material { get; set; } = new("default", Color.White);
+    // Made only for a renderer that is drawn before the content gives it a material of its own.
+    public Material Material { get => _material ??= new("default", Color.White); set => _material = value; }
+    private Material? _material;
 
     /// <summary>Offset and size of the mesh in the object's local frame, before the object's scale.</summary>
     public Vector3 Offset { get; set; }

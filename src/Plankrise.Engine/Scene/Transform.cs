@@ -9,7 +9,9 @@ namespace Plankrise.Engine;
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)]
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Most transforms of a scene are leaves (a mesh, a label, an effect): their list is made with their first child.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,7 +25,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>The children, in the order they were attached.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => _children ?? NoChildren;
 
     /// <summary>Whether this transform is <paramref name="ancestor"/> itself or lies anywhere below it.</summary>
     public bool IsAtOrBelow(Transform ancestor)
@@ -114,9 +116,9 @@ public sealed class Transform
         int rects = GameObject.InterfaceRects;
         if (rects > 0 && Parent != null) GameObject.Scene.Canvas.RectsDetached(Parent, rects);
         if (CollidersBelow > 0) Parent?.CountColliders(-CollidersBelow);
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null) (parent._children ??= new()).Add(this);
         if (rects > 0) GameObject.Scene.Canvas.RectsAttached(this, rects);
         if (CollidersBelow > 0) parent?.CountColliders(CollidersBelow);
         Moved();
@@ -133,8 +135,8 @@ public sealed class Transform
     internal void DetachChildForDestroy(Transform child)
     {
         // Children leave last first: look from the end.
-        int i = _children.LastIndexOf(child);
-        if (i >= 0) _children.RemoveAt(i);
+        int i = _children?.LastIndexOf(child) ?? -1;
+        if (i >= 0) _children!.RemoveAt(i);
         if (child.GameObject.InterfaceRects > 0) GameObject.Scene.Canvas.RectsDetached(this, child.GameObject.InterfaceRects);
     }
 

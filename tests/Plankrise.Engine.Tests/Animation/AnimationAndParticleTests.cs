@@ -15,6 +15,22 @@ public class AnimationAndParticleTests
     }
 
     [Fact]
+    public void AStateAddedAgainUnderItsNameReplacesTheFirst()
+    {
+        var (_, host, go) = Make();
+        var anim = go.AddComponent<AnimationPlayer>();
+        string sampled = "";
+        anim.Add(new AnimationClip("Idle", 1f).Track(_ => sampled = "old"));
+        anim.Add(new AnimationClip("Boing", 1f).Track(_ => sampled = "boing"));
+        anim.Add(new AnimationClip("Idle", 1f).Track(_ => sampled = "new"));
+        anim.Play("Idle");
+        Assert.Equal("new", sampled);
+        anim.Play("idle");
+        Assert.Equal(("Idle", "new"), (anim.CurrentState, sampled));
+        host.Frame();
+    }
+
+    [Fact]
     public void EventsFireOnceAtTheirTimeCountedFromThePlay()
     {
         var (scene, host, go) = Make();

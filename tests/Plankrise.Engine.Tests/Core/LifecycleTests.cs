@@ -155,6 +155,27 @@ public class LifecycleTests
         Assert.Equal(new[] { "Child:disabled", "Child:destroyed", "Victim:disabled", "Victim:destroyed" }, log);
     }
 
+    [Fact]
+    public void AChildMovedBetweenLeavesIsListedUnderItsParentAlone()
+    {
+        var (scene, host, _) = Make();
+        var a = scene.CreateObject("A");
+        var b = scene.CreateObject("B");
+        var child = scene.CreateObject("Child", a.Transform);
+        Assert.Equal(new[] { child.Transform }, a.Transform.Children);
+        Assert.Empty(b.Transform.Children);
+        Assert.Empty(child.Transform.Children);
+
+        child.Transform.SetParent(b.Transform);
+        Assert.Empty(a.Transform.Children);
+        Assert.Equal(new[] { child.Transform }, b.Transform.Children);
+
+        scene.Destroy(child);
+        host.Frame();
+        Assert.Empty(b.Transform.Children);
+        Assert.Empty(scene.CreateObject("C").Transform.Children);
+    }
+
     private sealed class WithOverload : Behaviour, IUpdate
     {
         public int Frames;
