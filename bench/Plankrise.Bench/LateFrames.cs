@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plankrise.Desktop;
 using Plankrise.Engine;
 using Plankrise.Game;
 using static Plankrise.Bench.Stats;
@@ -13,13 +14,16 @@ namespace Plankrise.Bench;
 /// (<see cref="NoPulses"/>), as in every headless bench; the save's writes are not in the figures. The runs take
 /// turns several times, so a busy moment of the machine falls on both alike, and each frame's time is kept:
 /// the mean, the median, the 99th percentile and the slowest frame, with the slowest frames of the game's own
-/// work named by what happened in them (a stage completed, a new batch laid, a sell begun).
+/// work named by what happened in them (a stage completed, a new batch laid, a sell begun) and by the collection that
+/// landed on them. The collector is paced as the program paces it (<see cref="CollectionPacing"/>), and a frame's time
+/// takes in the pacing's look after it.
 /// </summary>
 internal static class LateFrames
 {
     public static int Run(int frames, int rounds)
     {
         var inv = CultureInfo.InvariantCulture;
+        CollectionPacing.Begin();
         // The warm-up: both stages, long enough for the tiered compiler to settle.
         Play(1, 20000, null);
         Play(LateSave.LateStage, 20000, null);
@@ -34,7 +38,7 @@ internal static class LateFrames
             Play(1, frames, early, earlyEvents, earlyCpu);
             Play(LateSave.LateStage, frames, late, lateEvents, lateCpu);
         }
-        Console.WriteLine(string.Format(inv, "{0} rounds of {1} frames at each stage; load {2}", rounds, frames, Load()));
+        Console.WriteLine(string.Format(inv, "{0} rounds of {1} frames at each stage; load {2}; {3} background full collections asked for", rounds, frames, Load(), CollectionPacing.FullCollectionsAsked));
         Report("stage 1  ", early, earlyEvents);
         Report("stage " + LateSave.LateStage, late, lateEvents);
         Console.WriteLine(string.Format(inv, "stage {0} against stage 1: mean {1:F2}x, median {2:F2}x",
@@ -79,6 +83,7 @@ internal static class LateFrames
             long start = Stopwatch.GetTimestamp();
             double cpuStart = ThreadClock.Milliseconds();
             host.Frame();
+            CollectionPacing.AfterFrame();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             double cpu = ThreadClock.Milliseconds() - cpuStart;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -89,8 +94,8 @@ internal static class LateFrames
             string what = store.GetInt(StoreKeys.LevelCount) != stageBefore ? "stage completed"
                 : level.BoardCount != boards ? "new batch"
                 : gm.SellActive && !selling ? "sell begun" : "other";
-            string gc = GC.CollectionCount(2) != gen2 ? ", a full collection" : GC.CollectionCount(1) != gen1 ? ", a gen 1 collection"
-                : GC.CollectionCount(0) != gen0 ? ", a gen 0 collection" : "";
+            string gc = GC.CollectionCount(2) != gen2 ? (GC.GetGCMemoryInfo(GCKind.Any).Concurrent ? ", a background full collection" : ", a full collection")
+                : GC.CollectionCount(1) != gen1 ? ", a gen 1 collection" : GC.CollectionCount(0) != gen0 ? ", a gen 0 collection" : "";
             events.Add((ms, what + string.Create(CultureInfo.InvariantCulture, $" ({cpu:F2} ms of this thread's time, {bytes / 1024} KB allocated, {scene.Objects.Count} objects{gc})")));
         }
         if (times != null && Environment.GetEnvironmentVariable("PLANKRISE_TRACE") == "1")

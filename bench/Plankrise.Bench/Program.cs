@@ -12,7 +12,9 @@ namespace Plankrise.Bench;
 /// stage 400 against a bare Raylib loop drawing the same meshes, then the pacing of PACING frames in a row; `-- launch N [TARGET ...]` times N
 /// launches to the first drawn frame of each target ("dll", "run" for `dotnet run`, or the path of a published
 /// program); `-- inspect N` times N desktop frames with the inspector shut and open; `-- sound FILE.wav [SEED]`
-/// renders the sound of a sell into a WAV file and measures the clips;
+/// renders the sound of a sell into a WAV file and measures the clips; `-- gcs [STAGE] [N]` lists every garbage
+/// collection of N frames of one session from stage STAGE (1 or 400) as the program paces them; `-- boards` shows what
+/// a board of each template allocates and keeps;
 /// `-- fair [MINUTES] [SEEDS]` plays the real scene with a model of a person at three reaction times and prints
 /// failures a minute, the time to clear stage 1 and the longest stretch without a failure.
 /// </summary>
@@ -27,6 +29,9 @@ public static class Program
             return LateSave.Reach(args.Length > 1 ? int.Parse(args[1], inv) : LateSave.LateStage, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "late")
             return LateFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 30000, args.Length > 2 ? int.Parse(args[2], inv) : 3);
+        if (args.Length > 0 && args[0] == "boards") return BoardCost.Run();
+        if (args.Length > 0 && args[0] == "gcs")
+            return Collections.Run(args.Length > 1 ? int.Parse(args[1], inv) : LateSave.LateStage, args.Length > 2 ? int.Parse(args[2], inv) : 150000);
         if (args.Length > 0 && args[0] == "play")
             return PlayRun.Run(args.Length > 1 ? int.Parse(args[1], inv) : 36000, args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "fair")

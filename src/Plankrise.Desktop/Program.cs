@@ -19,6 +19,7 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         using var signals = QuitSignals.Listen();
+        CollectionPacing.Begin();
         return Run(args, Console.Out, Console.Error);
     }
 

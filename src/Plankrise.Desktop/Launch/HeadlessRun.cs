@@ -29,6 +29,7 @@ public static class HeadlessRun
         for (; i < frames && !QuitSignals.Requested; i++)
         {
             host.Frame();
+            CollectionPacing.AfterFrame();
             // Nothing draws the pulses here; let them die away as they would on screen.
             scene.Render.ScreenPulse = 0f;
         }

@@ -181,6 +181,7 @@ internal sealed class WindowedRun : IDisposable
             foreach (var point in _gameClicks) scene.Input.FeedClick(Program.ClickPixel(scene.Canvas, point));
             scene.Step(dt);
         }
+        CollectionPacing.AfterFrame();
         _stats.StepDone(stepStarted);
 
         if (!_picture && scene.Render.TargetFrameRate != _targetFps && !_idle.Idle)
