@@ -22,8 +22,13 @@ internal sealed partial class SceneDrawer : IDisposable
     private readonly EdgeSmoother _smoother;
     private readonly ShadowPass _shadows = new();
     private readonly TextLayout _layout;
+    private readonly SpriteAtlas? _atlas;
 
-    public SceneDrawer(GameLog log, bool smoothEdges)
+    /// <summary>
+    /// A drawer for the open window. With <paramref name="keepPictures"/> off every piece of the interface is drawn
+    /// afresh each frame (the look the kept pictures must match).
+    /// </summary>
+    public SceneDrawer(GameLog log, bool smoothEdges, bool keepPictures = true)
     {
         _smoother = new EdgeSmoother(smoothEdges);
         if (smoothEdges && !_smoother.Enabled) log.Warn("render: the edge smoothing pass did not compile; drawing plain edges");
@@ -31,8 +36,13 @@ internal sealed partial class SceneDrawer : IDisposable
         _texts = new TextCache(_fonts);
         _meshes = new MeshPass(log);
         var icons = new IconPainter(_fonts, _texts, log);
-        _labels = new WorldLabelDrawer(_fonts, _texts, icons);
-        _interface = new InterfaceDrawer(_fonts, _texts, icons);
+        if (keepPictures)
+        {
+            _atlas = new SpriteAtlas();
+            if (!_atlas.Works) log.Warn("render: no texture for the interface's kept pictures; drawing every piece each frame");
+        }
+        _labels = new WorldLabelDrawer(_fonts, _texts, icons, _atlas);
+        _interface = new InterfaceDrawer(_fonts, _texts, icons, _atlas);
         Elements = new ElementDrawer(_fonts, _texts);
         _layout = new TextLayout(_texts);
     }
@@ -44,6 +54,9 @@ internal sealed partial class SceneDrawer : IDisposable
     public int MeshesWalked => _walk.MeshCount;
     public int MeshCalls => _meshes.Calls;
     public int MeshesSkipped => _walk.Skipped;
+
+    /// <summary>Pieces of the last frame shown from their kept pictures.</summary>
+    public int PicturesShown => _atlas?.Shown ?? 0;
 
     /// <summary>The part of the window the frame is drawn in (the rest hidden by an opaque panel), or null for all of it.</summary>
     public FrameCut? Cut { get; set; }
@@ -68,16 +81,26 @@ internal sealed partial class SceneDrawer : IDisposable
         }
         var view = CameraView.Of(camera, width, height, shake);
 
+        _walk.Walk(scene, view);
+        _layout.Build(scene, _walk.Interface, _walk.Labels, _walk.Meshes, view, paused);
+        // Pictures for the pieces whose look held since the last frame, before the frame's own drawing starts.
+        if (_atlas != null)
+        {
+            _atlas.BeginFrame();
+            _atlas.BeginMaking();
+            _labels.Prepare(_layout);
+            _interface.Prepare(_layout);
+            _atlas.EndMaking();
+        }
+
         Cut?.BeginWorld();
         _smoother.BeginWorld(width, height);
         ClearBackground(render.Sky.Horizon.ToRaylib());
-        _walk.Walk(scene, view);
         _sky.Draw(render.Sky, view, width, height);
         _meshes.Draw(scene, _walk, view);
         _shadows.Draw(_walk, view);
         Cut?.Begin();
         _smoother.EndWorld();
-        _layout.Build(scene, _walk.Interface, _walk.Labels, _walk.Meshes, view, paused);
         _interface.DrawFlying(_layout);
         _labels.Draw(_layout);
         ParticleDrawer.DrawWorld(scene, view);
@@ -115,6 +138,7 @@ internal sealed partial class SceneDrawer : IDisposable
         _sky.Dispose();
         _smoother.Dispose();
         _shadows.Dispose();
+        _atlas?.Dispose();
         _fonts.Dispose();
     }
 }

@@ -68,6 +68,55 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [Fact]
+    public void Interface_pieces_shown_from_kept_pictures_look_as_they_do_drawn_afresh()
+    {
+        // The same seeded game, stopped on the same frame, once shown from kept pictures and once drawn afresh.
+        // The start screen: the most pieces at once, and a world that draws the same in every run.
+        string[] Args(string name) => ["--screenshot", Path.Combine(_dir, name), "--frames", "120",
+            "--data-dir", Path.Combine(_dir, name + "-data"), "--no-pause-on-blur", "--mute", "--seed", "3"];
+        var (ran, code, kept) = RunProgram(Args("kept.png"), asScript: false);
+        if (!ran) Assert.Skip("No display and no virtual screen here: the drawing was not checked. " + kept);
+        Assert.True(code == 0, $"exit code {code}\n{kept}");
+        (_, code, var fresh) = RunProgram(Args("fresh.png"), asScript: false, variable: (WindowedRun.FreshPiecesVariable, "1"));
+        Assert.True(code == 0, $"exit code {code}\n{fresh}");
+        Assert.True(ShownFromPictures(kept) > 5, "the interface was not shown from kept pictures\n" + kept);
+        Assert.Equal(0, ShownFromPictures(fresh));
+
+        // A picture lands on the whole pixel nearest to where its piece is drawn, so an edge may sit up to half a
+        // pixel away: each pixel must lie within what the pixels round it hold in the other picture.
+        var a = PngPixels.Read(Path.Combine(_dir, "kept.png"));
+        var b = PngPixels.Read(Path.Combine(_dir, "fresh.png"));
+        const int Slack = 24;
+        int off = 0;
+        for (int y = 1; y < a.Height - 1; y++)
+        for (int x = 1; x < a.Width - 1; x++)
+        {
+            var (r, g, bl) = a[x, y];
+            int r0 = 255, r1 = 0, g0 = 255, g1 = 0, b0 = 255, b1 = 0;
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var (r2, g2, b2) = b[x + dx, y + dy];
+                (r0, r1) = (Math.Min(r0, r2), Math.Max(r1, r2));
+                (g0, g1) = (Math.Min(g0, g2), Math.Max(g1, g2));
+                (b0, b1) = (Math.Min(b0, b2), Math.Max(b1, b2));
+            }
+            if (r < r0 - Slack || r > r1 + Slack || g < g0 - Slack || g > g1 + Slack || bl < b0 - Slack || bl > b1 + Slack) off++;
+        }
+        _output.WriteLine($"{off} pixels unlike their neighbourhood drawn afresh");
+        Assert.True(off < a.Width * a.Height / 1000, $"{off} pixels differ from the pieces drawn afresh");
+    }
+
+    private static int ShownFromPictures(string log)
+    {
+        const string Mark = "interface pieces shown from kept pictures ";
+        int at = log.LastIndexOf(Mark, StringComparison.Ordinal);
+        Assert.True(at >= 0, "no frame summary in the log\n" + log);
+        var digits = log[(at + Mark.Length)..].TakeWhile(char.IsDigit).ToArray();
+        return int.Parse(new string(digits), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
     public void Without_a_sound_device_the_sound_library_has_its_say_in_one_line_of_the_log()
     {
         var shot = Path.Combine(_dir, "sound.png");
@@ -83,7 +132,8 @@ public sealed class ScreenshotTests : IDisposable
 
     internal static (bool Ran, int Code, string Log) RunProgram(params string[] args) => RunProgram(args, asScript: false);
 
-    private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript, string screen = "-screen 0 1280x1024x24")
+    private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript, string screen = "-screen 0 1280x1024x24",
+        (string Name, string Value)? variable = null)
     {
         var dll = typeof(Program).Assembly.Location;
         bool haveDisplay = DisplayProbe.Problem() == null;
@@ -96,6 +146,7 @@ public sealed class ScreenshotTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (variable is var (name, value)) info.Environment[name] = value;
         // Our own file for the screen's key: xvfb-run then makes no temporary folder, whose clean-up can fail under
         // parallel runs and end xvfb-run (exit 5) before it stops its screen, leaving an orphaned Xvfb behind.
         string? authFolder = null;
