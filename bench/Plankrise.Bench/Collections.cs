@@ -9,7 +9,8 @@ namespace Plankrise.Bench;
 /// Every garbage collection that lands in a long session of one scene, paced as the program paces them
 /// (<see cref="CollectionPacing"/>): the frame it landed on and what happened in it, the frame's time on this thread,
 /// the collection's generation, whether it ran in the background, its pause, what it kept (promoted) and the heap
-/// after it. The slowest frames of the run and the heap's largest size close the list.
+/// after it. The slowest frames of the run and the heap's largest size close the list. A warm-up session of 20,000
+/// frames comes first and is not listed.
 /// </summary>
 internal static class Collections
 {
@@ -17,6 +18,9 @@ internal static class Collections
     {
         var inv = CultureInfo.InvariantCulture;
         CollectionPacing.Begin();
+        // A warm-up session first, so the code is compiled and optimised before anything is listed.
+        var warm = new HeadlessHost(GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = LateSave.Store(stage), Random = new SeededRandom(5), HapticDevice = new NoPulses() } }));
+        for (int f = 0; f < 20000; f++) { warm.Frame(); CollectionPacing.AfterFrame(); }
         var store = LateSave.Store(stage);
         var scene = GameScene.Build(new GameOptions { Autoplay = true, Services = new SceneServices { Store = store, Random = new SeededRandom(5), HapticDevice = new NoPulses() } });
         var host = new HeadlessHost(scene);

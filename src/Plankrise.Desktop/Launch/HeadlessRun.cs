@@ -26,6 +26,7 @@ public static class HeadlessRun
         int frames = options.Frames ?? 0;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int i = 0;
+        int young = GC.CollectionCount(0), older = GC.CollectionCount(1), full = GC.CollectionCount(2);
         for (; i < frames && !QuitSignals.Requested; i++)
         {
             host.Frame();
@@ -37,7 +38,8 @@ public static class HeadlessRun
         if (i < frames) log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"headless: asked to end after {i} of {frames} frames"));
         frames = i;
         log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:F0} ms ({clock.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames):F0} us a frame)"));
+            $"headless: {frames} frames in {clock.Elapsed.TotalMilliseconds:F0} ms ({clock.Elapsed.TotalMilliseconds * 1000.0 / Math.Max(1, frames):F0} us a frame); " +
+            $"garbage collections: {GC.CollectionCount(0) - young}, {GC.CollectionCount(1) - older} of them of gen 1 or 2, {GC.CollectionCount(2) - full} full; heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1024} KB"));
         return 0;
     }
 }
