@@ -23,6 +23,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        // The window benches draw the program's frames, so the collector keeps to the program's young collections
+        // there too (their runs are short; the full collections the program asks for between frames are left out).
+        if (args.Length > 0 && args[0] is "draw" or "inspect") Plankrise.Desktop.CollectionPacing.Begin();
         if (args.Length > 0 && args[0] == "scan")
             return EventScan.Run(int.Parse(args[1], inv), ulong.Parse(args[2], inv), args.Length > 3 ? int.Parse(args[3], inv) : 1);
         if (args.Length > 0 && args[0] == "reach")
