@@ -25,6 +25,8 @@ internal sealed unsafe class MeshPass : IDisposable
         /// <summary>The placement mirrors the mesh, which turns its triangles round.</summary>
         public bool Mirrored;
         public MeshKind Mesh;
+        /// <summary>Level of detail of a round mesh (<see cref="UnitMeshes.Level"/>).</summary>
+        public int Detail;
         public float Depth;
         /// <summary>Raylib form (column vectors).</summary>
         public Matrix4x4 Transform;
@@ -129,7 +131,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 while (i + copies < count && SameRun(item, items[i + copies])) copies++;
             if (copies == 1)
             {
-                DrawMesh(_meshes[item.Mesh], _material, item.Transform);
+                DrawMesh(_meshes[item.Mesh, item.Detail], _material, item.Transform);
             }
             else
             {
@@ -137,7 +139,7 @@ internal sealed unsafe class MeshPass : IDisposable
                 for (int k = 0; k < copies; k++) _copies[k] = items[i + k].Transform;
                 var single = _material.Shader;
                 _material.Shader = _shader!.SetInstancedMaterial(ToVector(current.Emission));
-                fixed (Matrix4x4* placements = _copies) DrawMeshInstanced(_meshes[item.Mesh], _material, placements, copies);
+                fixed (Matrix4x4* placements = _copies) DrawMeshInstanced(_meshes[item.Mesh, item.Detail], _material, placements, copies);
                 _material.Shader = single;
             }
             _calls++;
@@ -146,7 +148,7 @@ internal sealed unsafe class MeshPass : IDisposable
     }
 
     private static bool SameRun(in DrawItem a, in DrawItem b) =>
-        ReferenceEquals(a.Material, b.Material) && a.Mesh == b.Mesh && a.Mirrored == b.Mirrored;
+        ReferenceEquals(a.Material, b.Material) && a.Mesh == b.Mesh && a.Detail == b.Detail && a.Mirrored == b.Mirrored;
 
     private void Cull(Culled side)
     {
@@ -186,28 +188,37 @@ internal sealed unsafe class MeshPass : IDisposable
                             * Matrix4x4.CreateFromQuaternion(m.Rotation) * Matrix4x4.CreateTranslation(m.Position);
             var sized = Matrix4x4.CreateScale(size) * placement;
             float depth = view.Depth(m.Centre);
-            if (r.Mesh == MeshKind.Capsule) AddCapsule(r.Material, m.Scale * size, sized, depth);
-            else Add(r.Material, r.Mesh, sized, depth);
+            var world = m.Scale * size;
+            // Pixels a unit covers at the mesh's distance (nearer than the near plane counts as on it).
+            float pixelsPerUnit = view.FocalPixels / MathF.Max(depth, view.Near);
+            if (r.Mesh == MeshKind.Capsule) AddCapsule(r.Material, world, sized, depth, pixelsPerUnit);
+            else
+            {
+                float radius = 0.5f * MathF.Max(MathF.Abs(world.X), MathF.Max(MathF.Abs(world.Y), MathF.Abs(world.Z)));
+                Add(r.Material, r.Mesh, sized, depth, UnitMeshes.Level(radius * pixelsPerUnit));
+            }
         }
     }
 
     // A capsule keeps round ends however it is stretched: the ends are spheres as wide as the body, and the
     // straight part takes whatever height is left.
-    private void AddCapsule(EMaterial material, Vector3 world, in Matrix4x4 sized, float depth)
+    private void AddCapsule(EMaterial material, Vector3 world, in Matrix4x4 sized, float depth, float pixelsPerUnit)
     {
         float height = MathF.Abs(world.Y);
         float radius = 0.5f * MathF.Min(MathF.Abs(world.X), MathF.Abs(world.Z));
+        // The widest way round sets the outline's detail.
+        int detail = UnitMeshes.Level(0.5f * MathF.Max(MathF.Abs(world.X), MathF.Abs(world.Z)) * pixelsPerUnit);
         float endScale = MathF.Min(1f, 2f * radius / height);
         float straight = 1f - endScale;
         float endCentre = 0.5f - endScale * 0.5f;
         if (straight > 1e-4f)
-            Add(material, MeshKind.Capsule, Matrix4x4.CreateScale(1f, straight, 1f) * sized, depth);
+            Add(material, MeshKind.Capsule, Matrix4x4.CreateScale(1f, straight, 1f) * sized, depth, detail);
         var end = Matrix4x4.CreateScale(1f, endScale, 1f);
-        Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, endCentre, 0) * sized, depth);
-        Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, -endCentre, 0) * sized, depth);
+        Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, endCentre, 0) * sized, depth, detail);
+        Add(material, MeshKind.Sphere, end * Matrix4x4.CreateTranslation(0, -endCentre, 0) * sized, depth, detail);
     }
 
-    private void Add(EMaterial material, MeshKind mesh, in Matrix4x4 numerics, float depth)
+    private void Add(EMaterial material, MeshKind mesh, in Matrix4x4 numerics, float depth, int detail)
     {
         bool clear = material.Albedo.A < 0.995f;
         ref var list = ref clear ? ref _clear : ref _opaque;
@@ -219,7 +230,8 @@ internal sealed unsafe class MeshPass : IDisposable
         // Mirrored placements (rare) come last, so the culled side changes at most once; then materials are grouped
         // by identity (two sharing a hash bucket only cost an extra uniform update), then meshes.
         item.Mesh = mesh == MeshKind.Capsule ? MeshKind.Cylinder : mesh;
-        item.Key = ((item.Mirrored ? 1L : 0L) << 40) | ((long)(uint)RuntimeHelpers.GetHashCode(material) << 8) | (long)item.Mesh;
+        item.Detail = detail;
+        item.Key = ((item.Mirrored ? 1L : 0L) << 42) | ((long)(uint)RuntimeHelpers.GetHashCode(material) << 10) | ((long)detail << 8) | (long)item.Mesh;
         item.Depth = depth;
         item.Transform = Matrix4x4.Transpose(numerics);
     }

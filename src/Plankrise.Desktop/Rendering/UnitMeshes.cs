@@ -19,19 +19,67 @@ internal sealed class UnitMeshes : IDisposable
     // average) and every triangle costs a software renderer. The flat ends stay plain fans.
     public const int SideStacks = 4, CapRings = 1;
 
+    /// <summary>
+    /// How finely the round meshes are cut at each level of detail: bands and slices of the sphere, slices and side
+    /// bands of the cylinder and the cone. Level 0 is the full mesh; the others are for meshes small on screen. A
+    /// sphere's bands are even in number, so one runs round its widest part.
+    /// </summary>
+    private static readonly (int Rings, int Slices)[] SphereLevels = { (SphereRings, SphereSlices), (10, 16), (8, 12), (6, 8) };
+    private static readonly (int Slices, int Stacks)[] RoundLevels = { (RoundSlices, SideStacks), (16, 3), (12, 2), (8, 1) };
+
+    /// <summary>Levels of detail of the round meshes.</summary>
+    public const int Levels = 4;
+
     private readonly Mesh[] _meshes = new Mesh[6];
+    private readonly Mesh[] _spheres = new Mesh[Levels], _cylinders = new Mesh[Levels], _cones = new Mesh[Levels];
 
     public UnitMeshes()
     {
+        for (int level = 0; level < Levels; level++)
+        {
+            _spheres[level] = Upload(Build(MeshKind.Sphere, level));
+            _cylinders[level] = Upload(Build(MeshKind.Cylinder, level));
+            _cones[level] = Upload(Build(MeshKind.Cone, level));
+        }
         _meshes[(int)MeshKind.Box] = GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshKind.Sphere] = Upload(Sphere(SphereRings, SphereSlices));
-        _meshes[(int)MeshKind.Cylinder] = Upload(Cylinder(RoundSlices, SideStacks, CapRings));
-        _meshes[(int)MeshKind.Capsule] = _meshes[(int)MeshKind.Cylinder];
-        _meshes[(int)MeshKind.Cone] = Upload(Cone(RoundSlices, SideStacks, CapRings));
+        _meshes[(int)MeshKind.Sphere] = _spheres[0];
+        _meshes[(int)MeshKind.Cylinder] = _cylinders[0];
+        _meshes[(int)MeshKind.Capsule] = _cylinders[0];
+        _meshes[(int)MeshKind.Cone] = _cones[0];
         _meshes[(int)MeshKind.Plane] = GenMeshPlane(1f, 1f, 1, 1);
     }
 
+    /// <summary>A round mesh (sphere, cylinder or cone) at a level of detail, before it is uploaded.</summary>
+    public static Shape Build(MeshKind kind, int level) => kind switch
+    {
+        MeshKind.Sphere => Sphere(SphereLevels[level].Rings, SphereLevels[level].Slices),
+        MeshKind.Cylinder => Cylinder(RoundLevels[level].Slices, RoundLevels[level].Stacks, CapRings),
+        MeshKind.Cone => Cone(RoundLevels[level].Slices, RoundLevels[level].Stacks, CapRings),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only the round meshes are built here"),
+    };
+
+    /// <summary>Slices round a round mesh at a level of detail.</summary>
+    public static int SlicesAt(MeshKind kind, int level) => kind == MeshKind.Sphere ? SphereLevels[level].Slices : RoundLevels[level].Slices;
+
+    /// <summary>The full mesh of a kind.</summary>
     public Mesh this[MeshKind kind] => _meshes[(int)kind];
+
+    /// <summary>The mesh of a kind at a level of detail (<see cref="Level"/>); boxes and planes have only the one.</summary>
+    public Mesh this[MeshKind kind, int level] => kind switch
+    {
+        MeshKind.Sphere => _spheres[level],
+        MeshKind.Cylinder or MeshKind.Capsule => _cylinders[level],
+        MeshKind.Cone => _cones[level],
+        _ => _meshes[(int)kind],
+    };
+
+    /// <summary>
+    /// The level of detail for a round mesh whose radius covers <paramref name="pixels"/> on screen: the coarsest
+    /// whose outline stays within about two thirds of a pixel of the true circle (a slice of n cuts a circle of
+    /// radius r short by r (1 - cos(pi / n))). A sphere as small as an eye needs an eighth of the full mesh's
+    /// triangles, and every triangle costs a software renderer.
+    /// </summary>
+    public static int Level(float pixels) => pixels >= 36f ? 0 : pixels >= 20f ? 1 : pixels >= 9f ? 2 : 3;
 
     /// <summary>Vertices, normals and triangles of a mesh before it is uploaded; triangles face out, counter-clockwise.</summary>
     public sealed class Shape
@@ -184,9 +232,12 @@ internal sealed class UnitMeshes : IDisposable
     public void Dispose()
     {
         UnloadMesh(_meshes[(int)MeshKind.Box]);
-        UnloadMesh(_meshes[(int)MeshKind.Sphere]);
-        UnloadMesh(_meshes[(int)MeshKind.Cylinder]);
-        UnloadMesh(_meshes[(int)MeshKind.Cone]);
         UnloadMesh(_meshes[(int)MeshKind.Plane]);
+        for (int level = 0; level < Levels; level++)
+        {
+            UnloadMesh(_spheres[level]);
+            UnloadMesh(_cylinders[level]);
+            UnloadMesh(_cones[level]);
+        }
     }
 }

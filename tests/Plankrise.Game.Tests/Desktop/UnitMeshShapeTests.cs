@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankrise.Desktop;
+using Plankrise.Engine;
 
 namespace Plankrise.Game.Tests.Desktop;
 
@@ -9,14 +10,46 @@ namespace Plankrise.Game.Tests.Desktop;
 /// </summary>
 public class UnitMeshShapeTests
 {
-    public static TheoryData<string> Kinds => new() { "sphere", "cylinder", "cone" };
-
-    private static UnitMeshes.Shape Build(string kind) => kind switch
+    /// <summary>Every round mesh at every level of detail, as "kind level".</summary>
+    public static TheoryData<string> Kinds
     {
-        "sphere" => UnitMeshes.Sphere(UnitMeshes.SphereRings, UnitMeshes.SphereSlices),
-        "cylinder" => UnitMeshes.Cylinder(UnitMeshes.RoundSlices, UnitMeshes.SideStacks, UnitMeshes.CapRings),
-        _ => UnitMeshes.Cone(UnitMeshes.RoundSlices, UnitMeshes.SideStacks, UnitMeshes.CapRings),
-    };
+        get
+        {
+            var data = new TheoryData<string>();
+            foreach (var kind in new[] { "sphere", "cylinder", "cone" })
+                for (int level = 0; level < UnitMeshes.Levels; level++) data.Add($"{kind} {level}");
+            return data;
+        }
+    }
+
+    private static UnitMeshes.Shape Build(string kindAndLevel)
+    {
+        var parts = kindAndLevel.Split(' ');
+        var kind = parts[0] switch { "sphere" => MeshKind.Sphere, "cylinder" => MeshKind.Cylinder, _ => MeshKind.Cone };
+        return UnitMeshes.Build(kind, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_round_mesh_small_on_screen_is_drawn_coarser_with_its_outline_within_a_pixel_of_the_circle()
+    {
+        int previous = 0;
+        for (float pixels = 2000f; pixels >= 0.5f; pixels /= 1.05f)
+        {
+            int level = UnitMeshes.Level(pixels);
+            Assert.True(level >= 0 && level < UnitMeshes.Levels);
+            // Smaller on screen never gets a finer mesh.
+            Assert.True(level >= previous, $"{pixels} px: level {level} after {previous}");
+            previous = level;
+            foreach (var kind in new[] { MeshKind.Sphere, MeshKind.Cylinder, MeshKind.Cone })
+            {
+                // How far the polygon's edges fall inside the circle, at the coarser levels (the full mesh is as before).
+                float shortBy = pixels * (1f - MathF.Cos(MathF.PI / UnitMeshes.SlicesAt(kind, level)));
+                if (level > 0) Assert.True(shortBy <= 0.7f, $"{kind} of {pixels:F1} px at level {level}: {shortBy:F2} px short");
+            }
+        }
+        Assert.Equal(0, UnitMeshes.Level(400f));
+        Assert.Equal(UnitMeshes.Levels - 1, UnitMeshes.Level(3f));
+    }
 
     [Theory]
     [MemberData(nameof(Kinds))]
