@@ -95,6 +95,14 @@ internal sealed class InterfaceDrawer
             _atlas.Show(source, new Vector2(MathF.Round(e.X) - margin - SpriteAtlas.Pad, MathF.Round(e.Y) - margin - SpriteAtlas.Pad), 1f);
             return;
         }
+        if (_atlas != null && IsPlainSquare(e))
+        {
+            // One quad from the shapes' white patch, which blends the same way as the pictures around it.
+            var c = (e.Greyed ? Colors.Greyed(e.Image!.Color) : e.Image!.Color).ToRaylib();
+            _atlas.Premultiplied(true);
+            FlatShapes.Rectangle(new Rectangle(e.X, e.Y, e.W, e.H), Vector2.Zero, 0f, SpriteAtlas.Premultiply(c));
+            return;
+        }
         _atlas?.Premultiplied(false);
         DrawImage(e.Image!, new Rectangle(e.X, e.Y, e.W, e.H), e.Degrees, e.Greyed, e.Scale);
     }
@@ -135,6 +143,12 @@ internal sealed class InterfaceDrawer
             // The scale only sets the border's width.
             outlined && image.Icon == null ? SpriteAtlas.Fixed(e.Scale * 64f) : 0);
         return true;
+    }
+
+    private static bool IsPlainSquare(in LaidElement e)
+    {
+        var image = e.Image!;
+        return image.Icon == null && image.Outline is not { A: > 0f } && Math.Clamp(image.Roundness, 0f, 1f) <= 0.001f && MathF.Abs(e.Degrees) <= 0.01f;
     }
 
     /// <summary>The look of an interface label as a picture (see <see cref="ImagePicture"/>); turned labels are drawn as they are.</summary>

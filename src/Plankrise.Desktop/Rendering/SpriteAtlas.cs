@@ -211,6 +211,10 @@ internal sealed class SpriteAtlas : IDisposable
         Restarts++;
     }
 
+    /// <summary>A colour as drawn while pictures are shown (see <see cref="Premultiplied"/>).</summary>
+    public static Color Premultiply(Color c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
     /// <summary>A colour as the key keeps it (the bytes it is drawn with).</summary>
     public static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
 
