@@ -24,18 +24,23 @@ internal enum IdleStep
 /// soon) or draws it afresh when what it shows may have
 /// changed: the window's size, the notice line, a shake still fading, the pad taking over, the inspector open, and
 /// in any case once a minute. While minimised nothing is drawn at all and the input is read ten times a
-/// second. Sound plays from its own thread throughout. The loop sleeps between turns instead of letting the
-/// graphics library wait for the frame rate, whose timer spins for the last part of every wait.
+/// second; the turn it comes back draws the picture at once and shows it again often for a second after. Sound
+/// plays from its own thread throughout. The loop sleeps between turns instead of letting the graphics library wait
+/// for the frame rate, whose timer spins for the last part of every wait.
 /// </summary>
 internal sealed class IdleFrames : IDisposable
 {
     private const double InputSeconds = 1.0 / 30, MinimisedSeconds = 0.1, PresentSeconds = 1.0, RedrawSeconds = 60.0;
+    // A window manager may say the window is back a moment before it shows it again (openbox plays the restore as an
+    // animation first), and a picture drawn before then is lost: for a second after the window comes back the kept
+    // picture is shown ten times as often.
+    private const double BackSeconds = 1.0, BackPresentSeconds = 0.1;
 
     private readonly KeptPicture _kept = new();
     private readonly Action<int> _setFrameRate;
     private readonly Func<double> _clock;
-    private bool _idle;
-    private double _turnStarted, _presented, _drawn;
+    private bool _idle, _hidden;
+    private double _turnStarted, _presented, _drawn, _back = double.NegativeInfinity;
     private PictureKey _key;
 
     /// <param name="setFrameRate">Sets the graphics library's frame rate (0: unpaced); tests pass their own.</param>
@@ -66,6 +71,7 @@ internal sealed class IdleFrames : IDisposable
         double now = _clock();
         if (!paused && !minimised)
         {
+            _hidden = false;
             if (_idle)
             {
                 _idle = false;
@@ -85,9 +91,17 @@ internal sealed class IdleFrames : IDisposable
         }
         if (minimised)
         {
+            // The window's picture is gone once it is hidden: the first turn back draws it afresh, not a second later.
             _kept.Forget();
+            _presented = double.NegativeInfinity;
+            _hidden = true;
             Rested++;
             return IdleStep.Rest;
+        }
+        if (_hidden)
+        {
+            _hidden = false;
+            _back = now;
         }
         // The inspector changes under the pointer and with its refresh: drawn as it is, kept never.
         if (key.InspectorOpen)
@@ -97,7 +111,7 @@ internal sealed class IdleFrames : IDisposable
             Drawn++;
             return IdleStep.Draw;
         }
-        bool due = now - _presented >= PresentSeconds;
+        bool due = now - _presented >= (now - _back < BackSeconds ? BackPresentSeconds : PresentSeconds);
         if (key != _key || now - _drawn >= RedrawSeconds || (due && !_kept.Holds))
         {
             // Afresh: the pause has just begun, what the picture shows changed, or no frame could be kept (then

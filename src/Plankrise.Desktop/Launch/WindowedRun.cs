@@ -162,7 +162,9 @@ internal sealed class WindowedRun : IDisposable
         }
         bool wasPaused = _pause.Paused;
         _pause.Focus(IsWindowFocused());
-        _minimised = IsWindowMinimized();
+        bool minimised = IsWindowMinimized();
+        if (minimised != _minimised) _log.Info(minimised ? "window: minimised; nothing is drawn until it comes back" : "window: back from minimised");
+        _minimised = minimised;
         _pause.Minimised(_minimised);
         _windowMemory?.Follow();
         if (_pause.Paused && !wasPaused) scene.Input.Feed(false, _lastPointer);

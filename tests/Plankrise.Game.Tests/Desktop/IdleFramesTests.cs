@@ -71,12 +71,26 @@ public class IdleFramesTests
         if (change == "inspector open") Assert.Equal(IdleStep.Draw, loop.Idle.Next(true, false, loop.Key, 60));
     }
 
-    [Fact]
-    public void A_minimised_window_draws_nothing_until_it_comes_back()
+    // A hidden window keeps no picture, so the turn it comes back draws at once, however soon after the last
+    // picture that is (not at the next second's showing, a blank window until then); and as the window manager may
+    // show the window a moment after it says so, the picture is shown again often for a while, then once a second.
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.5)]
+    [InlineData(2.0)]
+    public void A_minimised_window_draws_nothing_until_it_comes_back_and_then_draws_at_once(double minimisedSeconds)
     {
         using var loop = new Loop();
         loop.Turns(0.5, paused: false);
-        Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Rest] = 120 }, loop.Turns(2, paused: true, minimised: true));
+        // Paused a moment first: its picture was just drawn when the window is minimised.
+        loop.Turns(0.05, paused: true);
+        int turns = (int)Math.Round(minimisedSeconds * 60);
+        Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Rest] = turns }, loop.Turns(minimisedSeconds, paused: true, minimised: true));
         Assert.Equal(IdleStep.DrawAndKeep, loop.Idle.Next(true, false, loop.Key, 60));
+        loop.Now += 1.0 / 60;
+        Assert.True(Shown(loop.Turns(1, paused: true)) >= 5, "the picture is shown again often in the second after the window is back");
+        Assert.True(Shown(loop.Turns(3, paused: true)) <= 4, "then once a second");
     }
+
+    private static int Shown(Dictionary<IdleStep, int> turns) => turns.Values.Sum() - turns.GetValueOrDefault(IdleStep.Rest);
 }

@@ -132,11 +132,12 @@ public sealed class ScreenshotTests : IDisposable
 
     internal static (bool Ran, int Code, string Log) RunProgram(params string[] args) => RunProgram(args, asScript: false);
 
+    /// <param name="virtualScreen">On a virtual screen even where there is a display (a script that starts its own window manager).</param>
     private static (bool Ran, int Code, string Log) RunProgram(string[] args, bool asScript, string screen = "-screen 0 1280x1024x24",
-        (string Name, string Value)? variable = null)
+        (string Name, string Value)? variable = null, bool virtualScreen = false)
     {
         var dll = typeof(Program).Assembly.Location;
-        bool haveDisplay = DisplayProbe.Problem() == null;
+        bool haveDisplay = !virtualScreen && DisplayProbe.Problem() == null;
         var xvfb = haveDisplay ? null : FindOnPath("xvfb-run");
         if (!haveDisplay && xvfb == null) return (false, 0, "");
 
@@ -190,6 +191,10 @@ public sealed class ScreenshotTests : IDisposable
     /// <summary>As <see cref="RunScript(string, string[])"/>, on a virtual screen of the given xvfb-run screen options.</summary>
     internal static (bool Ran, int Code, string Log) RunScriptOn(string screen, string script, params string[] args) =>
         RunProgram(["bash", "-c", script, "script", .. args], asScript: true, screen);
+
+    /// <summary>As <see cref="RunScriptOn"/>, always on a virtual screen, never on the display the tests run on.</summary>
+    internal static (bool Ran, int Code, string Log) RunScriptOnVirtualScreen(string screen, string script, params string[] args) =>
+        RunProgram(["bash", "-c", script, "script", .. args], asScript: true, screen, virtualScreen: true);
 
     internal static string? FindOnPath(string name)
     {
