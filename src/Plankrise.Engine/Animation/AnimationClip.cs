@@ -6,7 +6,9 @@ namespace Plankrise.Engine;
 /// </summary>
 public sealed class AnimationClip
 {
-    private readonly List<Action<float>> _tracks = new(1);
+    // Nearly every clip has one track: it is a field, and a list is made only for a second.
+    private Action<float>? _track;
+    private List<Action<float>>? _moreTracks;
     // Most clips have no event: their list is made with the first.
     private List<(float Time, Action Call)>? _events;
     private static readonly List<(float Time, Action Call)> NoEvents = new();
@@ -22,11 +24,35 @@ public sealed class AnimationClip
     public float Duration { get; }
     public bool Loop { get; }
 
-    public IReadOnlyList<Action<float>> Tracks => _tracks;
+    /// <summary>The tracks in the order they were added (a new list each time it is read: for tools and tests).</summary>
+    public IReadOnlyList<Action<float>> Tracks
+    {
+        get
+        {
+            var all = new List<Action<float>>();
+            if (_track != null) all.Add(_track);
+            if (_moreTracks != null) all.AddRange(_moreTracks);
+            return all;
+        }
+    }
     public IReadOnlyList<(float Time, Action Call)> Events => _events ?? NoEvents;
 
     /// <summary>A track receives the normalised time 0..1 of the state each frame it plays.</summary>
-    public AnimationClip Track(Action<float> sample) { _tracks.Add(sample); return this; }
+    public AnimationClip Track(Action<float> sample)
+    {
+        if (_track == null) _track = sample;
+        else (_moreTracks ??= new()).Add(sample);
+        return this;
+    }
+
+    /// <summary>Samples every track at normalised time <paramref name="n"/>, in the order they were added.</summary>
+    internal void Sample(float n)
+    {
+        _track?.Invoke(n);
+        var more = _moreTracks;
+        if (more == null) return;
+        for (int i = 0; i < more.Count; i++) more[i](n);
+    }
 
     /// <summary>Calls <paramref name="call"/> when the state's time reaches <paramref name="time"/> seconds.</summary>
     public AnimationClip Event(float time, Action call)

@@ -8,7 +8,8 @@ namespace Plankrise.Engine;
 public sealed class AnimationPlayer : Component, IBusyMember
 {
     // A player holds a handful of states; a list looked through is smaller than a dictionary, and every board has one.
-    private readonly List<AnimationClip> _clips = new(4);
+    private AnimationClip[] _clips = new AnimationClip[4];
+    private int _clipCount;
     private AnimationClip? _current;
     private float _time;
     private int _nextEvent;
@@ -58,8 +59,9 @@ public sealed class AnimationPlayer : Component, IBusyMember
     public AnimationPlayer Add(AnimationClip clip)
     {
         int at = IndexOf(clip.Name);
-        if (at >= 0) _clips[at] = clip;
-        else _clips.Add(clip);
+        if (at >= 0) { _clips[at] = clip; return this; }
+        if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clipCount * 2);
+        _clips[_clipCount++] = clip;
         return this;
     }
 
@@ -90,7 +92,7 @@ public sealed class AnimationPlayer : Component, IBusyMember
 
     private int IndexOf(string state)
     {
-        for (int i = 0; i < _clips.Count; i++)
+        for (int i = 0; i < _clipCount; i++)
             if (string.Equals(_clips[i].Name, state, StringComparison.Ordinal)) return i;
         return -1;
     }
@@ -140,8 +142,7 @@ public sealed class AnimationPlayer : Component, IBusyMember
     {
         var clip = _current!;
         float n = MathUtil.Clamp01(_time / clip.Duration);
-        var tracks = clip.Tracks;
-        for (int i = 0; i < tracks.Count; i++) tracks[i](n);
+        clip.Sample(n);
     }
 
     /// <summary>Fires the events due up to <paramref name="t"/>; false when one of them played a state.</summary>

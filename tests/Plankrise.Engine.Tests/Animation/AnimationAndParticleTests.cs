@@ -15,6 +15,32 @@ public class AnimationAndParticleTests
     }
 
     [Fact]
+    public void EveryStateOfAPlayerWithManyPlaysEachOfItsTracksInTheOrderAdded()
+    {
+        var (_, host, go) = Make();
+        var anim = go.AddComponent<AnimationPlayer>();
+        var sampled = new List<string>();
+        for (int k = 0; k < 7; k++)
+        {
+            string name = "S" + k;
+            var clip = new AnimationClip(name, 1f);
+            for (int t = 0; t <= k % 3; t++)
+            {
+                string track = name + "." + t;
+                clip.Track(_ => sampled.Add(track));
+            }
+            anim.Add(clip);
+        }
+        anim.Play("S5");
+        Assert.Equal(new[] { "S5.0", "S5.1", "S5.2" }, sampled);
+        sampled.Clear();
+        anim.Play("S6");
+        Assert.Equal(new[] { "S6.0" }, sampled);
+        host.Frame();
+        Assert.Equal(new[] { "S6.0", "S6.0" }, sampled);
+    }
+
+    [Fact]
     public void AStateAddedAgainUnderItsNameReplacesTheFirst()
     {
         var (_, host, go) = Make();
