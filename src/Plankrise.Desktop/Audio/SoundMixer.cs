@@ -85,6 +85,19 @@ internal sealed class SoundMixer
     /// <summary>Plays started so far.</summary>
     public int Played { get; private set; }
 
+    /// <summary>True when nothing sounds: no play running and no cut-off play still fading.</summary>
+    public bool Silent
+    {
+        get
+        {
+            lock (_gate)
+            {
+                for (int i = 0; i < _channels.Count; i++) if (_channels[i].Sounding) return false;
+                return true;
+            }
+        }
+    }
+
     /// <summary>Takes up what the scene's sources were asked since the last call: plays, stops, clips, volume, mute, pitch.</summary>
     public void Sync(Scene scene)
     {

@@ -25,8 +25,9 @@ internal enum IdleStep
 /// changed: the window's size, the notice line, a shake still fading, the pad taking over, the inspector open, and
 /// in any case once a minute. While minimised nothing is drawn at all and the input is read ten times a
 /// second; the turn it comes back draws the picture at once and shows it again often for a second after. Sound
-/// plays from its own thread throughout. The loop sleeps between turns instead of letting the graphics library wait
-/// for the frame rate, whose timer spins for the last part of every wait.
+/// plays from its own thread until what was playing ends, then the device is let go until play resumes (see
+/// <see cref="SoundPlayer"/>). The loop sleeps between turns instead of letting the graphics library wait for the
+/// frame rate, whose timer spins for the last part of every wait.
 /// </summary>
 internal sealed class IdleFrames : IDisposable
 {

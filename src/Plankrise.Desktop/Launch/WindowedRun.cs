@@ -198,7 +198,7 @@ internal sealed class WindowedRun : IDisposable
             SetTargetFPS(_targetFps);
         }
         scene.Render.ScreenPulse = ScreenShake.Decay(scene.Render.ScreenPulse, dt);
-        _sound.Update(scene);
+        _sound.Update(scene, _pause.Paused);
         _updateTicks = Stopwatch.GetTimestamp() - _updateStarted;
     }
 
@@ -251,7 +251,7 @@ internal sealed class WindowedRun : IDisposable
         if (_scene.Statics.Get<GameManager>() is { } gm)
             _log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"play: {_scene.FindFirst<UiPlayArea>()?.Presses ?? 0} presses on the play area; left on stage {_desktop.Store.GetInt(StoreKeys.LevelCount)} with {gm.SelectedItemID} boards stacked"));
-        if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played"));
+        if (_sound.Ready) _log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {_sound.Played} sounds played; the device let go {_sound.Rests} times while paused"));
         _windowMemory?.Save();
     }
 

@@ -90,4 +90,29 @@ public class SoundMixerTests
         Assert.All(output[100..], s => Assert.Equal(0f, s));
         Assert.Equal(2, mixer.Played);
     }
+
+    // The paused game lets its sound device go once the mix is silent: a play asked for but not yet heard, or a
+    // cut-off play still fading, must keep it.
+    [Fact]
+    public void The_mix_is_silent_only_once_every_play_and_every_fading_tail_has_ended()
+    {
+        var (scene, source, mixer) = Stage();
+        Assert.True(mixer.Silent);
+        source.Clip = Level("Short", 0.3f, 0.1f);
+        source.Play();
+        mixer.Sync(scene);
+        Assert.False(mixer.Silent);
+        Render(mixer, scene, Rate / 20);
+        Assert.False(mixer.Silent);
+
+        source.Stop();
+        Render(mixer, scene, Fade / 2);
+        Assert.False(mixer.Silent);
+        Render(mixer, scene, 2 * Fade);
+        Assert.True(mixer.Silent);
+
+        source.Play();
+        Render(mixer, scene, Rate / 5);
+        Assert.True(mixer.Silent);
+    }
 }
