@@ -11,6 +11,9 @@ namespace Plankrise.Desktop;
 /// interface are drawn over it afterwards: their shapes and letters come smoothed from their texture already, and
 /// the pass would only soften them. Four times the pixels of supersampling cost a software renderer most of a
 /// frame; this pass costs it a fraction of a millisecond, since the flat sky and faces leave it at its first look.
+/// The pass also paints the sky: the world is drawn over a clear texture, whose alpha ends up as how much of each
+/// pixel the meshes cover, and the sky's gradient fills the rest as the pass reads it, which saves a software
+/// renderer a full pass of the window.
 /// </summary>
 internal sealed class EdgeSmoother : IDisposable
 {
@@ -22,6 +25,12 @@ internal sealed class EdgeSmoother : IDisposable
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        // The sky: its colours at the top, at the horizon and at the bottom, and the horizon's row and the window's
+        // height in pixels, rows counted from the top.
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform vec2 skyRows;
         out vec4 finalColor;
 
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
@@ -31,17 +40,26 @@ internal sealed class EdgeSmoother : IDisposable
         // Longest blend along an edge, in pixels.
         const float maxSpan = 8.0;
 
+        vec3 sky;
+
+        // The world's colour over the sky: the meshes are stored with their colour already weighed by how much
+        // of the pixel they cover (the alpha).
+        vec3 over(vec4 world) { return world.rgb + sky * (1.0 - world.a); }
+
         void main()
         {
             vec2 uv = fragTexCoord;
+            float row = skyRows.y - gl_FragCoord.y;
+            sky = row < skyRows.x ? mix(skyTop, skyHorizon, row / max(skyRows.x, 1.0))
+                                  : mix(skyHorizon, skyBottom, (row - skyRows.x) / max(skyRows.y - skyRows.x, 1.0));
             // The neighbours sit on whole pixels: fetched as they are, without the filtering a sample pays for.
             ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
-            vec3 centre = texelFetch(texture0, at, 0).rgb;
+            vec3 centre = over(texelFetch(texture0, at, 0));
             float lm = dot(centre, toLuma);
-            float nw = dot(texelFetch(texture0, at + ivec2(-1, -1), 0).rgb, toLuma);
-            float ne = dot(texelFetch(texture0, at + ivec2(1, -1), 0).rgb, toLuma);
-            float sw = dot(texelFetch(texture0, at + ivec2(-1, 1), 0).rgb, toLuma);
-            float se = dot(texelFetch(texture0, at + ivec2(1, 1), 0).rgb, toLuma);
+            float nw = dot(over(texelFetch(texture0, at + ivec2(-1, -1), 0)), toLuma);
+            float ne = dot(over(texelFetch(texture0, at + ivec2(1, -1), 0)), toLuma);
+            float sw = dot(over(texelFetch(texture0, at + ivec2(-1, 1), 0)), toLuma);
+            float se = dot(over(texelFetch(texture0, at + ivec2(1, 1), 0)), toLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(minContrast, hi * relativeContrast))
@@ -55,8 +73,8 @@ internal sealed class EdgeSmoother : IDisposable
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-maxSpan), vec2(maxSpan)) / vec2(textureSize(texture0, 0));
 
-            vec3 narrow = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 wide = narrow * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            vec3 narrow = 0.5 * (over(texture(texture0, uv - dir * (1.0 / 6.0))) + over(texture(texture0, uv + dir * (1.0 / 6.0))));
+            vec3 wide = narrow * 0.5 + 0.25 * (over(texture(texture0, uv - dir * 0.5)) + over(texture(texture0, uv + dir * 0.5)));
             float lw = dot(wide, toLuma);
             finalColor = vec4(lw < lo || lw > hi ? narrow : wide, 1.0);
         }
@@ -64,6 +82,7 @@ internal sealed class EdgeSmoother : IDisposable
 
     private readonly Shader _shader;
     private readonly bool _hasShader;
+    private readonly int _skyTop, _skyHorizon, _skyBottom, _skyRows;
     private RenderTexture2D _target;
     private bool _hasTarget, _drawing;
     private int _width, _height;
@@ -75,7 +94,15 @@ internal sealed class EdgeSmoother : IDisposable
         _shader = LoadShaderFromMemory(null, FragmentSource);
         _hasShader = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         Enabled = _hasShader;
+        if (!_hasShader) return;
+        _skyTop = GetShaderLocation(_shader, "skyTop");
+        _skyHorizon = GetShaderLocation(_shader, "skyHorizon");
+        _skyBottom = GetShaderLocation(_shader, "skyBottom");
+        _skyRows = GetShaderLocation(_shader, "skyRows");
     }
+
+    /// <summary>Whether the world of this frame is being drawn into the texture (the sky is then the pass's to paint).</summary>
+    public bool Drawing => _drawing;
 
     public bool Enabled { get; private set; }
 
@@ -128,15 +155,28 @@ internal sealed class EdgeSmoother : IDisposable
             _height = height;
         }
         BeginTextureMode(_target);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour over colour as usual, alpha adding up as coverage, so the sky can be put behind afterwards.
+        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        BeginBlendMode(BlendMode.CustomSeparate);
         _drawing = true;
     }
 
-    /// <summary>Ends the world's part and copies it, smoothed, onto the window; what is drawn next lies over it.</summary>
-    public void EndWorld()
+    /// <summary>
+    /// Ends the world's part and copies it, smoothed and over <paramref name="sky"/> (with its horizon at window row
+    /// <paramref name="horizonRow"/>, as <see cref="SkyDrawer"/> draws it), onto the window; what is drawn next lies
+    /// over it.
+    /// </summary>
+    public void EndWorld(Engine.SkyMaterial sky, float horizonRow)
     {
         if (!_drawing) return;
         _drawing = false;
+        EndBlendMode();
         EndTextureMode();
+        SetShaderValue(_shader, _skyTop, Colour(sky.Top), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _skyHorizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _skyBottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _skyRows, new Vector2(MathF.Round(horizonRow), _height), ShaderUniformDataType.Vec2);
         // The world covers the window and is opaque: blending would only read the window back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -147,6 +187,13 @@ internal sealed class EdgeSmoother : IDisposable
         EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // As the sky's gradient is drawn: from the bytes of its colours.
+    private static Vector3 Colour(Engine.Color c)
+    {
+        var b = c.ToRaylib();
+        return new Vector3(b.R, b.G, b.B) / 255f;
     }
 
     public void Dispose()

@@ -95,12 +95,16 @@ internal sealed partial class SceneDrawer : IDisposable
 
         Cut?.BeginWorld();
         _smoother.BeginWorld(width, height);
-        ClearBackground(render.Sky.Horizon.ToRaylib());
-        _sky.Draw(render.Sky, view, width, height);
+        // The edge smoothing paints the sky as it copies the world; without it the sky is drawn first.
+        if (!_smoother.Drawing)
+        {
+            ClearBackground(render.Sky.Horizon.ToRaylib());
+            _sky.Draw(render.Sky, view, width, height);
+        }
         _meshes.Draw(scene, _walk, view);
         _shadows.Draw(_walk, view);
         Cut?.Begin();
-        _smoother.EndWorld();
+        _smoother.EndWorld(render.Sky, SkyDrawer.HorizonY(view, height));
         _interface.DrawFlying(_layout);
         _labels.Draw(_layout);
         ParticleDrawer.DrawWorld(scene, view);
