@@ -41,9 +41,10 @@ internal sealed class Boards
         Shapes.Box(root, new Vector3(0, 0.1f, 0), TriggerSize, trigger: true);
         var visual = s.CreateObject("Visual", root.Transform);
         Shapes.Mesh(s, visual.Transform, "Slab", MeshKind.Box, Vector3.Zero, Size, body);
-        Shapes.Mesh(s, visual.Transform, "Stripe", MeshKind.Box, new Vector3(0, Size.Y * 0.5f, -0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
-        Shapes.Mesh(s, visual.Transform, "Stripe", MeshKind.Box, new Vector3(0, Size.Y * 0.5f, 0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
-        Shapes.Mesh(s, visual.Transform, "Edge", MeshKind.Box, new Vector3(0, -Size.Y * 0.35f, -Size.Z * 0.5f), new Vector3(Size.X * 1.01f, 0.1f, 0.06f), trim);
+        // The stripes and the edge move with the visual and nothing else: parts of it, not objects.
+        Shapes.Part(visual, MeshKind.Box, new Vector3(0, Size.Y * 0.5f, -0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
+        Shapes.Part(visual, MeshKind.Box, new Vector3(0, Size.Y * 0.5f, 0.9f), new Vector3(Size.X * 0.98f, 0.04f, 0.18f), trim);
+        Shapes.Part(visual, MeshKind.Box, new Vector3(0, -Size.Y * 0.35f, -Size.Z * 0.5f), new Vector3(Size.X * 1.01f, 0.1f, 0.06f), trim);
         var anim = Animations.Board(root, visual.Transform);
         var chips = Effects.Make(s, root.Transform, ParticleNames.CrushParticle, Vector3.Zero, Effects.CrushChips);
         return (root, visual.Transform, anim, chips);
@@ -77,8 +78,8 @@ internal sealed class Boards
         t.PlaneAnim = anim;
         var star = s.CreateObject("LevelUpObj", root.Transform);
         star.Transform.LocalPosition = new Vector3(0.95f, 1.0f, 0.6f);
-        Shapes.Mesh(s, star.Transform, "Gem", MeshKind.Sphere, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f), Gem);
-        Shapes.Mesh(s, star.Transform, "Core", MeshKind.Sphere, new Vector3(0, 0.05f, -0.2f), new Vector3(0.3f, 0.3f, 0.3f), GemCore);
+        Shapes.Part(star, MeshKind.Sphere, Vector3.Zero, new Vector3(0.7f, 0.9f, 0.7f), Gem);
+        Shapes.Part(star, MeshKind.Sphere, new Vector3(0, 0.05f, -0.2f), new Vector3(0.3f, 0.3f, 0.3f), GemCore);
         var label = s.CreateObject("Plus", star.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
         var wl = label.AddComponent<WorldLabel>();
@@ -106,10 +107,10 @@ internal sealed class Boards
         t.PlaneAnim = anim;
         var spikes = s.CreateObject("ObsObj", root.Transform);
         spikes.Transform.LocalPosition = new Vector3(0, Size.Y * 0.5f, 0);
-        Shapes.Mesh(s, spikes.Transform, "Base", MeshKind.Box, new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 2.4f), SpikeBase);
+        Shapes.Part(spikes, MeshKind.Box, new Vector3(0, 0.06f, 0), new Vector3(2.6f, 0.12f, 2.4f), SpikeBase);
         for (int x = -1; x <= 1; x++)
             for (int z = -1; z <= 1; z++)
-                Shapes.Mesh(s, spikes.Transform, "Spike", MeshKind.Cone, new Vector3(x * 0.8f, 0.45f, z * 0.75f), new Vector3(0.5f, 0.7f, 0.5f), Spike);
+                Shapes.Part(spikes, MeshKind.Cone, new Vector3(x * 0.8f, 0.45f, z * 0.75f), new Vector3(0.5f, 0.7f, 0.5f), Spike);
         t.ObsObj = spikes;
         t.DeathParticle = Effects.Make(s, root.Transform, ParticleNames.ObsGone, new Vector3(0, 0.5f, 0), Effects.ObstacleGone);
         root.AddComponent<InteractiveBoard>().Interactive = true;
@@ -141,13 +142,14 @@ internal sealed class Boards
         var body = s.CreateObject("EnemyBody", enemy.Transform);
         var skin = Shapes.Mat(name + "Skin", color);
         var look = s.CreateObject("Look", body.Transform);
-        Shapes.Mesh(s, look.Transform, "Body", MeshKind.Capsule, new Vector3(0, 0.75f, 0), new Vector3(0.95f, 1.5f, 0.95f), skin);
-        Shapes.Mesh(s, look.Transform, "EyeL", MeshKind.Sphere, new Vector3(-0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
-        Shapes.Mesh(s, look.Transform, "EyeR", MeshKind.Sphere, new Vector3(0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
-        Shapes.Mesh(s, look.Transform, "PupilL", MeshKind.Sphere, new Vector3(-0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
-        Shapes.Mesh(s, look.Transform, "PupilR", MeshKind.Sphere, new Vector3(0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
-        Shapes.Mesh(s, look.Transform, "GlintL", MeshKind.Sphere, new Vector3(-0.16f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
-        Shapes.Mesh(s, look.Transform, "GlintR", MeshKind.Sphere, new Vector3(0.24f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
+        // The face moves with the look: its unturned pieces are parts of it; turned ones keep an object each.
+        Shapes.Part(look, MeshKind.Capsule, new Vector3(0, 0.75f, 0), new Vector3(0.95f, 1.5f, 0.95f), skin);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(-0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(0.2f, 1.05f, -0.4f), new Vector3(0.26f, 0.3f, 0.12f), Eye);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(-0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(0.2f, 1.02f, -0.46f), new Vector3(0.12f, 0.14f, 0.06f), Pupil);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(-0.16f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
+        Shapes.Part(look, MeshKind.Sphere, new Vector3(0.24f, 1.07f, -0.5f), new Vector3(0.05f, 0.05f, 0.03f), Eye);
         if (horns)
         {
             // A boss glowers: brows slanted down to the middle and a toothy grin.
@@ -155,23 +157,23 @@ internal sealed class Boards
             browL.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.45f);
             var browR = Shapes.Mesh(s, look.Transform, "BrowR", MeshKind.Box, new Vector3(0.19f, 1.27f, -0.44f), new Vector3(0.3f, 0.08f, 0.06f), Pupil);
             browR.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
-            Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Box, new Vector3(0, 0.8f, -0.45f), new Vector3(0.42f, 0.12f, 0.06f), Pupil);
+            Shapes.Part(look, MeshKind.Box, new Vector3(0, 0.8f, -0.45f), new Vector3(0.42f, 0.12f, 0.06f), Pupil);
             var down = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
             Shapes.Mesh(s, look.Transform, "FangL", MeshKind.Cone, new Vector3(-0.12f, 0.72f, -0.49f), new Vector3(0.09f, 0.12f, 0.05f), Eye).Transform.LocalRotation = down;
             Shapes.Mesh(s, look.Transform, "FangR", MeshKind.Cone, new Vector3(0.12f, 0.72f, -0.49f), new Vector3(0.09f, 0.12f, 0.05f), Eye).Transform.LocalRotation = down;
-            Shapes.Mesh(s, look.Transform, "HornL", MeshKind.Cone, new Vector3(-0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
-            Shapes.Mesh(s, look.Transform, "HornR", MeshKind.Cone, new Vector3(0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
+            Shapes.Part(look, MeshKind.Cone, new Vector3(-0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
+            Shapes.Part(look, MeshKind.Cone, new Vector3(0.3f, 1.55f, 0), new Vector3(0.2f, 0.4f, 0.2f), Horn);
         }
         else
         {
             // A small one frets: a worried brow and a round "oh" of a mouth.
-            Shapes.Mesh(s, look.Transform, "Brow", MeshKind.Box, new Vector3(0, 1.3f, -0.42f), new Vector3(0.55f, 0.07f, 0.06f), Pupil);
-            Shapes.Mesh(s, look.Transform, "Mouth", MeshKind.Sphere, new Vector3(0, 0.8f, -0.45f), new Vector3(0.16f, 0.18f, 0.06f), Pupil);
+            Shapes.Part(look, MeshKind.Box, new Vector3(0, 1.3f, -0.42f), new Vector3(0.55f, 0.07f, 0.06f), Pupil);
+            Shapes.Part(look, MeshKind.Sphere, new Vector3(0, 0.8f, -0.45f), new Vector3(0.16f, 0.18f, 0.06f), Pupil);
         }
         var bag = s.CreateObject("MoneyBag", enemy.Transform);
         bag.Transform.LocalPosition = new Vector3(0.55f, 0.35f, -0.1f);
-        Shapes.Mesh(s, bag.Transform, "Bag", MeshKind.Sphere, Vector3.Zero, new Vector3(0.45f, 0.5f, 0.45f), Bag);
-        Shapes.Mesh(s, bag.Transform, "Knot", MeshKind.Cone, new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.2f, 0.2f), Bag);
+        Shapes.Part(bag, MeshKind.Sphere, Vector3.Zero, new Vector3(0.45f, 0.5f, 0.45f), Bag);
+        Shapes.Part(bag, MeshKind.Cone, new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.2f, 0.2f), Bag);
 
         var labelGo = s.CreateObject("EnemyLevel", enemy.Transform);
         labelGo.Transform.LocalPosition = new Vector3(0, 2.1f, 0);

@@ -17,6 +17,21 @@ internal static class Shapes
         return go;
     }
 
+    /// <summary>
+    /// A mesh drawn with <paramref name="go"/>'s placement, offset in its frame: a part that is never turned, scaled or
+    /// hidden on its own needs no object of its own. A tower holds thousands of boards, and every object is one more
+    /// for the drawing to walk and the collector to copy.
+    /// </summary>
+    public static MeshRenderer Part(GameObject go, MeshKind kind, Vector3 offset, Vector3 size, Material mat)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = kind;
+        r.Offset = offset;
+        r.Size = size;
+        r.Material = mat;
+        return r;
+    }
+
     public static BoxCollider Box(GameObject go, Vector3 center, Vector3 size, bool trigger = false)
     {
         var c = go.AddComponent<BoxCollider>();
