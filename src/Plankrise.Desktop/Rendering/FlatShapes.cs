@@ -23,6 +23,18 @@ internal static class FlatShapes
         Quad(Corner(left, top), Corner(left, bottom), Corner(right, bottom), Corner(right, top), colour);
     }
 
+    /// <summary>
+    /// A filled circle cut into only as many slices as keep its outline within half a pixel of round: Raylib's own
+    /// cuts every circle into 36, which for a dot a few pixels across is thirty-odd triangles a software renderer
+    /// sets up for nothing.
+    /// </summary>
+    public static void Circle(Vector2 centre, float radius, Color colour)
+    {
+        if (radius <= 0f) return;
+        int slices = radius <= 0.5f ? 8 : (int)MathF.Ceiling(2f * MathF.PI / MathF.Acos(1f - 0.5f / MathF.Max(radius, 0.5f)));
+        DrawCircleSector(centre, radius, 0f, 360f, Math.Clamp(slices, 8, 36), colour);
+    }
+
     /// <summary>As DrawLineEx: a bar <paramref name="thick"/> wide from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static void Line(Vector2 from, Vector2 to, float thick, Color colour)
     {

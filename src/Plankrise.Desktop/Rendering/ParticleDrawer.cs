@@ -90,13 +90,13 @@ internal static class ParticleDrawer
                 break;
             case ParticleShape.Streak:
                 FlatShapes.Line(tail, at, MathF.Max(1f, r * 0.6f), c);
-                DrawCircleV(at, MathF.Max(0.5f, r * 0.3f), c);
+                FlatShapes.Circle(at, MathF.Max(0.5f, r * 0.3f), c);
                 break;
             case ParticleShape.Ring:
                 DrawRing(at, r * 0.62f, r, 0f, 360f, 20, c);
                 break;
             default:
-                DrawCircleV(at, r, c);
+                FlatShapes.Circle(at, r, c);
                 break;
         }
     }
