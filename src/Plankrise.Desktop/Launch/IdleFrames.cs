@@ -33,15 +33,15 @@ internal sealed class IdleFrames : IDisposable
 {
     private const double InputSeconds = 1.0 / 30, MinimisedSeconds = 0.1, PresentSeconds = 1.0, RedrawSeconds = 60.0;
     // A window manager may say the window is back a moment before it shows it again (openbox plays the restore as an
-    // animation first), and a picture drawn before then is lost: for a second after the window comes back the kept
-    // picture is shown ten times as often.
+    // animation first), and a picture drawn before then is lost: in the second after the window comes back the kept
+    // picture is shown again 0.1, 0.3 and 0.7 s after it (each wait twice the one before), then once a second.
     private const double BackSeconds = 1.0, BackPresentSeconds = 0.1;
 
     private readonly KeptPicture _kept = new();
     private readonly Action<int> _setFrameRate;
     private readonly Func<double> _clock;
     private bool _idle, _hidden;
-    private double _turnStarted, _presented, _drawn, _back = double.NegativeInfinity;
+    private double _turnStarted, _presented, _drawn, _back = double.NegativeInfinity, _backWait;
     private PictureKey _key;
 
     /// <param name="setFrameRate">Sets the graphics library's frame rate (0: unpaced); tests pass their own.</param>
@@ -103,6 +103,7 @@ internal sealed class IdleFrames : IDisposable
         {
             _hidden = false;
             _back = now;
+            _backWait = BackPresentSeconds;
         }
         // The inspector changes under the pointer and with its refresh: drawn as it is, kept never.
         if (key.InspectorOpen)
@@ -112,24 +113,28 @@ internal sealed class IdleFrames : IDisposable
             Drawn++;
             return IdleStep.Draw;
         }
-        bool due = now - _presented >= (now - _back < BackSeconds ? BackPresentSeconds : PresentSeconds);
-        if (key != _key || now - _drawn >= RedrawSeconds || (due && !_kept.Holds))
+        bool back = now - _back < BackSeconds;
+        bool due = now - _presented >= (back ? _backWait : PresentSeconds);
+        bool afresh = key != _key || now - _drawn >= RedrawSeconds || (due && !_kept.Holds);
+        if (!afresh && !due)
+        {
+            Rested++;
+            return IdleStep.Rest;
+        }
+        // Shown now: after the window's return, the next showing waits twice as long as this one did.
+        if (back && now > _back) _backWait *= 2;
+        _presented = now;
+        if (afresh)
         {
             // Afresh: the pause has just begun, what the picture shows changed, or no frame could be kept (then
             // it is drawn at the rate a kept one would be shown).
             _key = key;
-            _drawn = _presented = now;
+            _drawn = now;
             Drawn++;
             return IdleStep.DrawAndKeep;
         }
-        if (due)
-        {
-            _presented = now;
-            Presented++;
-            return IdleStep.Present;
-        }
-        Rested++;
-        return IdleStep.Rest;
+        Presented++;
+        return IdleStep.Present;
     }
 
     /// <summary>Keeps the frame just drawn (before it is presented).</summary>

@@ -88,7 +88,7 @@ public class IdleFramesTests
         Assert.Equal(new Dictionary<IdleStep, int> { [IdleStep.Rest] = turns }, loop.Turns(minimisedSeconds, paused: true, minimised: true));
         Assert.Equal(IdleStep.DrawAndKeep, loop.Idle.Next(true, false, loop.Key, 60));
         loop.Now += 1.0 / 60;
-        Assert.True(Shown(loop.Turns(1, paused: true)) >= 5, "the picture is shown again often in the second after the window is back");
+        Assert.True(Shown(loop.Turns(1, paused: true)) >= 3, "the picture is shown again often in the second after the window is back");
         Assert.True(Shown(loop.Turns(3, paused: true)) <= 4, "then once a second");
     }
 
