@@ -31,7 +31,7 @@ internal static class FlatShapes
     public static void Circle(Vector2 centre, float radius, Color colour)
     {
         if (radius <= 0f) return;
-        int slices = radius <= 0.5f ? 8 : (int)MathF.Ceiling(2f * MathF.PI / MathF.Acos(1f - 0.5f / MathF.Max(radius, 0.5f)));
+        int slices = (int)MathF.Ceiling(2f * MathF.PI / MathF.Acos(1f - 0.5f / MathF.Max(radius, 0.5f)));
         DrawCircleSector(centre, radius, 0f, 360f, Math.Clamp(slices, 8, 36), colour);
     }
 

@@ -41,16 +41,14 @@ internal sealed class InterfaceDrawer
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            if (e.ImageShows && ImagePicture(e, out var key, out int w, out int h, out int margin)
-                && _atlas.ShouldMake(key) && _atlas.BeginPicture(key, w, h, out var at))
+            if (e.ImageShows && ImagePicture(e, out var key, out int w, out int h, out int margin) && _atlas.BeginPicture(key, w, h, out var at))
             {
                 DrawImage(e.Image!, new Rectangle(at.X + margin, at.Y + margin, e.W, e.H), 0f, e.Greyed, e.Scale);
                 _atlas.EndPicture();
             }
             if (e.Flying || e.Text < 0 || !texts[e.Text].Visible) continue;
             var laid = texts[e.Text];
-            if (LabelPicture(laid, out key, out w, out h, out margin)
-                && _atlas.ShouldMake(key) && _atlas.BeginPicture(key, w, h, out at))
+            if (LabelPicture(laid, out key, out w, out h, out margin) && _atlas.BeginPicture(key, w, h, out at))
             {
                 DrawLabel(laid, at + new Vector2(margin, margin));
                 _atlas.EndPicture();
@@ -92,7 +90,7 @@ internal sealed class InterfaceDrawer
     {
         if (_atlas != null && ImagePicture(e, out var key, out _, out _, out int margin) && _atlas.TryShow(key, out var source))
         {
-            _atlas.Show(source, new Vector2(MathF.Round(e.X) - margin - SpriteAtlas.Pad, MathF.Round(e.Y) - margin - SpriteAtlas.Pad), 1f);
+            _atlas.Show(source, new Vector2(MathF.Round(e.X) - margin - SpriteAtlas.Pad, MathF.Round(e.Y) - margin - SpriteAtlas.Pad), 1f, 1f);
             return;
         }
         if (_atlas != null && IsPlainSquare(e))
@@ -111,7 +109,7 @@ internal sealed class InterfaceDrawer
     {
         if (_atlas != null && LabelPicture(laid, out var key, out _, out _, out int margin) && _atlas.TryShow(key, out var source))
         {
-            _atlas.Show(source, new Vector2(MathF.Round(laid.DrawX) - margin - SpriteAtlas.Pad, MathF.Round(laid.DrawY) - margin - SpriteAtlas.Pad), 1f);
+            _atlas.Show(source, new Vector2(MathF.Round(laid.DrawX) - margin - SpriteAtlas.Pad, MathF.Round(laid.DrawY) - margin - SpriteAtlas.Pad), 1f, 1f);
             return;
         }
         _atlas?.Premultiplied(false);

@@ -9,7 +9,7 @@ namespace Plankrise.Desktop;
 /// from then on shown as a single textured rectangle. A label drawn as it is seen (its rim, its drop and its
 /// letters) sends its glyphs to the driver six to nine times a frame, and a button its rounded panel, border and
 /// icon as a few hundred small triangles; a software renderer spends more of a frame on those than on the whole
-/// tower. Shown from here, the interface is a dozen rectangles from one texture in one draw call.
+/// tower. Shown from here, a piece is one rectangle from one texture.
 /// A picture is made only for a look that held for two frames running (a piece in the middle of a pop or a fade
 /// changes every frame and is drawn as before), at the start of a frame, before anything else is drawn, so making
 /// it never interrupts the frame's own drawing. Pictures hold premultiplied colour, which also blends correctly
@@ -58,14 +58,8 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Whether pictures can be kept at all (the driver gave the texture).</summary>
     public bool Works => _valid;
 
-    /// <summary>Pictures made since the atlas was created (for the frame statistics and tests).</summary>
-    public int Made { get; private set; }
-
     /// <summary>Pictures shown in this frame.</summary>
     public int Shown { get; private set; }
-
-    /// <summary>Times the atlas filled up and started again.</summary>
-    public int Restarts { get; private set; }
 
     /// <summary>Starts a frame: what was missed in the frame before may be made in this one.</summary>
     public void BeginFrame()
@@ -91,9 +85,6 @@ internal sealed class SpriteAtlas : IDisposable
         return false;
     }
 
-    /// <summary>Whether a picture of <paramref name="key"/> should be made now: it has none and was missed in the frame before.</summary>
-    public bool ShouldMake(in Key key) => _valid && _missedBefore.Contains(key) && !_slots.ContainsKey(key);
-
     /// <summary>Whether a picture of that size may be kept.</summary>
     public static bool Fits(float width, float height) => width > 0f && height > 0f && width <= Largest && height <= Largest;
 
@@ -105,14 +96,15 @@ internal sealed class SpriteAtlas : IDisposable
     public void BeginMaking() => _making = _valid;
 
     /// <summary>
-    /// Room for a picture <paramref name="width"/> x <paramref name="height"/> (its pad not counted): the scissor
-    /// is set to it and it is cleared; draw it with its top left at the point returned, then call
-    /// <see cref="EndPicture"/>. False when this frame has made enough, or the picture cannot be kept.
+    /// Room for a picture of <paramref name="key"/>, <paramref name="width"/> x <paramref name="height"/> (its pad
+    /// not counted), when it should be made now: it has none and its look was missed in the frame before. The
+    /// scissor is set to it and it is cleared; draw it with its top left at the point returned, then call
+    /// <see cref="EndPicture"/>. False when it is not to be made, this frame has made enough, or it cannot be kept.
     /// </summary>
     public bool BeginPicture(in Key key, int width, int height, out Vector2 topLeft)
     {
         topLeft = default;
-        if (!_making || _made >= MakesPerFrame || _slots.ContainsKey(key)) return false;
+        if (!_making || _made >= MakesPerFrame || !_missedBefore.Contains(key) || _slots.ContainsKey(key)) return false;
         int w = width + 2 * Pad, h = height + 2 * Pad;
         if (w > Side || h > Side) return false;
         if (!Place(w, h, out int x, out int y))
@@ -128,7 +120,6 @@ internal sealed class SpriteAtlas : IDisposable
             _open = true;
         }
         _made++;
-        Made++;
         BeginScissorMode(x, y, w, h);
         ClearBackground(new Color(0, 0, 0, 0));
         // Colour over clear, alpha as coverage: the texture ends up holding premultiplied colour.
@@ -151,18 +142,9 @@ internal sealed class SpriteAtlas : IDisposable
         _open = _making = false;
     }
 
-    /// <summary>Shows a picture with its top left (pad included) at <paramref name="at"/>, faded by <paramref name="alpha"/>.</summary>
-    public void Show(Rectangle source, Vector2 at, float alpha)
-    {
-        Premultiplied(true);
-        Shown++;
-        byte a = (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255);
-        DrawTextureRec(_target.Texture, source, at, new Color(a, a, a, a));
-    }
-
     /// <summary>
-    /// Shows a picture made at a nearby size scaled by <paramref name="scale"/>, its top left (pad included, before
-    /// scaling) at <paramref name="at"/>.
+    /// Shows a picture with its top left (pad included) at <paramref name="at"/>, scaled by <paramref name="scale"/>
+    /// (1 but for one made at a nearby size) and faded by <paramref name="alpha"/>.
     /// </summary>
     public void Show(Rectangle source, Vector2 at, float scale, float alpha)
     {
@@ -208,7 +190,6 @@ internal sealed class SpriteAtlas : IDisposable
     {
         _slots.Clear();
         _shelfX = _shelfY = _shelfHeight = 0;
-        Restarts++;
     }
 
     /// <summary>A colour as drawn while pictures are shown (see <see cref="Premultiplied"/>).</summary>

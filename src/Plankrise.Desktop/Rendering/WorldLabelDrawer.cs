@@ -44,14 +44,12 @@ internal sealed class WorldLabelDrawer
         {
             var laid = texts[i];
             if (laid.Layer != TextLayer.World || !laid.Visible) continue;
-            if (HasBadge(laid) && BadgePicture(laid, out var key, out int side, out int margin, out float rung)
-                && _atlas.ShouldMake(key) && _atlas.BeginPicture(key, side, side, out var at))
+            if (HasBadge(laid) && BadgePicture(laid, out var key, out int side, out int margin, out float rung) && _atlas.BeginPicture(key, side, side, out var at))
             {
                 DrawBadge(laid, at.X + margin, at.Y + margin, rung, 1f);
                 _atlas.EndPicture();
             }
-            if (LabelPicture(laid, out key, out int w, out int h, out margin, out rung)
-                && _atlas.ShouldMake(key) && _atlas.BeginPicture(key, w, h, out at))
+            if (LabelPicture(laid, out key, out int w, out int h, out margin, out rung) && _atlas.BeginPicture(key, w, h, out at))
             {
                 DrawText(laid, at + new Vector2(margin, margin), rung, 1f);
                 _atlas.EndPicture();
@@ -93,7 +91,7 @@ internal sealed class WorldLabelDrawer
     {
         float lead = (margin + SpriteAtlas.Pad) * scale;
         if (MathF.Abs(scale - 1f) < 1e-3f)
-            _atlas!.Show(source, new Vector2(MathF.Round(x) - lead, MathF.Round(y) - lead), alpha);
+            _atlas!.Show(source, new Vector2(MathF.Round(x) - lead, MathF.Round(y) - lead), 1f, alpha);
         else
             _atlas!.Show(source, new Vector2(x - lead, y - lead), scale, alpha);
     }
