@@ -182,7 +182,7 @@ internal static class DrawBench
             {
                 if (k != kind) continue;
                 seen++;
-                for (int f = Math.Max(0, at - 2); f <= Math.Min(frames - 1, at + 5); f++) around.Add(times[f]);
+                for (int f = Math.Max(0, at - 2); f <= Math.Min(times.Length - 1, at + 5); f++) around.Add(times[f]);
             }
             Console.WriteLine(seen == 0
                 ? string.Format(inv, "  around a {0}: none in this run", kind)

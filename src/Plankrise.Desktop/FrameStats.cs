@@ -33,11 +33,11 @@ internal sealed class FrameStats
         _frames++;
     }
 
-    public string Summary(int meshesDrawn, int meshesSkipped, int picturesShown)
+    public string Summary(int meshesDrawn, int meshesSkipped, int picturesShown, float smoothedShare)
     {
         double n = Math.Max(1, _frames);
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames: {_frames}, step {_stepMs / n:F2} ms, draw {_drawMs / n:F2} ms, frame {_totalMs / n:F2} ms (worst {_worstFrameMs:F1} ms after the first), meshes drawn {meshesDrawn}, skipped {meshesSkipped}, interface pieces shown from kept pictures {picturesShown}, drawing allocated {_drawAllocated / (double)Math.Max(1, _drawFramesCounted):F0} bytes a frame");
+            $"frames: {_frames}, step {_stepMs / n:F2} ms, draw {_drawMs / n:F2} ms, frame {_totalMs / n:F2} ms (worst {_worstFrameMs:F1} ms after the first), meshes drawn {meshesDrawn}, skipped {meshesSkipped}, interface pieces shown from kept pictures {picturesShown}, edges smoothed over {smoothedShare * 100f:F0} % of the window, drawing allocated {_drawAllocated / (double)Math.Max(1, _drawFramesCounted):F0} bytes a frame");
     }
 
     private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;

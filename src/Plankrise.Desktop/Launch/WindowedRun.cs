@@ -18,6 +18,9 @@ internal sealed class WindowedRun : IDisposable
     /// <summary>Set to 1, every piece of the interface is drawn afresh each frame instead of from its kept picture.</summary>
     public const string FreshPiecesVariable = "PLANKRISE_FRESH_PIECES";
 
+    /// <summary>Set to 1, the edge smoothing runs over the whole window, not only where an edge can be.</summary>
+    public const string SmoothWholeVariable = "PLANKRISE_SMOOTH_WHOLE";
+
     private readonly LaunchOptions _options;
     private readonly DesktopServices _desktop;
     private readonly GameLog _log;
@@ -116,6 +119,11 @@ internal sealed class WindowedRun : IDisposable
         _drawer = new SceneDrawer(log, smoothEdges: !multisampling, keepPictures);
         log.Info(multisampling ? "render: multisampled edges" : "render: no multisampling here; edges smoothed by a pass of their own");
         if (!keepPictures) log.Info($"render: every piece of the interface drawn afresh each frame ({FreshPiecesVariable})");
+        if (Environment.GetEnvironmentVariable(SmoothWholeVariable) == "1" && _drawer.SmoothsEdges)
+        {
+            _drawer.SmoothWhole = true;
+            log.Info($"render: edges smoothed over the whole window ({SmoothWholeVariable})");
+        }
         _pause = new PauseState(options.PauseOnBlur && !_picture, pauseOnMinimise: !_picture);
         _lastPointer = new Vector2(_width * 0.5f, _height * 0.5f);
         _gamepadHints = _scene.FindFirst<GamepadHints>();
@@ -245,7 +253,7 @@ internal sealed class WindowedRun : IDisposable
     /// <summary>The run's summary in the log and the window's place kept, once the loop has ended.</summary>
     private void Finish()
     {
-        _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped, _drawer.PicturesShown));
+        _log.Info(_stats.Summary(_drawer.MeshesDrawn, _drawer.MeshesSkipped, _drawer.PicturesShown, _drawer.SmoothedShare));
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"idle: {_idle.Drawn} turns drawn, {_idle.Presented} shown again from a kept frame, {_idle.Rested} with nothing drawn"));
         if (_inspector.Summary() is { } held) _log.Info(held);
         if (_scene.Statics.Get<GameManager>() is { } gm)

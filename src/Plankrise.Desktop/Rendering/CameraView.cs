@@ -61,6 +61,12 @@ public readonly struct CameraView
     /// <summary>View to clip, mirrored in x, in System.Numerics (row vector) form.</summary>
     public Matrix4x4 Projection { get; }
 
+    /// <summary>World to clip (<see cref="View"/> then <see cref="Projection"/>); a clip point's w is its <see cref="Depth"/>.</summary>
+    public Matrix4x4 ViewProjection => _viewProjection;
+
+    /// <summary>Window pixel (y down) of a clip point in front of the camera.</summary>
+    public Vector2 ClipToScreen(Vector4 clip) => new((clip.X / clip.W + 1f) * 0.5f * Width, (1f - clip.Y / clip.W) * 0.5f * Height);
+
     /// <summary>Pixels per world unit at a depth of one unit in front of the camera.</summary>
     public float FocalPixels => Height * 0.5f / TanHalfFov;
 

@@ -6,22 +6,20 @@ namespace Plankrise.Desktop;
 
 /// <summary>
 /// Smooth edges where the driver gives no multisampling (a virtual screen, some software drivers): the world (sky
-/// and meshes) is drawn into a texture the window's size, then copied onto the window through one full-screen pass
-/// that finds the steps of an edge by their change in brightness and blends across them. Labels, particles and the
-/// interface are drawn over it afterwards: their shapes and letters come smoothed from their texture already, and
-/// the pass would only soften them. Four times the pixels of supersampling cost a software renderer most of a
-/// frame; this pass costs it a fraction of a millisecond, since the flat sky and faces leave it at its first look.
-/// The pass also paints the sky: the world is drawn over a clear texture, whose alpha ends up as how much of each
-/// pixel the meshes cover, and the sky's gradient fills the rest as the pass reads it, which saves a software
+/// and meshes) is drawn into a texture the window's size, then copied onto the window through a pass that finds the
+/// steps of an edge by their change in brightness and blends across them. Labels, particles and the interface are
+/// drawn over it afterwards: their shapes and letters come smoothed from their texture already, and the pass would
+/// only soften them. Four times the pixels of supersampling cost a software renderer most of a frame. This pass
+/// runs only where the meshes drawn can show an edge (<see cref="Cells"/>, marked as they are drawn); the rest of the
+/// window is copied as it is, which is what the pass would leave there.
+/// The copy also paints the sky: the world is drawn over a clear texture, whose alpha ends up as how much of each
+/// pixel the meshes cover, and the sky's gradient fills the rest as the texture is read, which saves a software
 /// renderer a full pass of the window.
 /// </summary>
 internal sealed class EdgeSmoother : IDisposable
 {
-    // Four diagonal neighbours tell how bright the pixel's surroundings are and which way the edge runs; where they
-    // differ little the pixel is left alone. Across an edge, two and then four samples along it are blended, the
-    // wider blend kept only while it stays within the brightness of the neighbourhood (else it crossed a second
-    // edge and the narrow one is used).
-    private const string FragmentSource = """
+    // The sky behind the world, shared by the copy and the smoothing.
+    private const string SkySource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -33,6 +31,35 @@ internal sealed class EdgeSmoother : IDisposable
         uniform vec2 skyRows;
         out vec4 finalColor;
 
+        vec3 sky;
+
+        // The world's colour over the sky: the meshes are stored with their colour already weighed by how much
+        // of the pixel they cover (the alpha).
+        vec3 over(vec4 world) { return world.rgb + sky * (1.0 - world.a); }
+
+        void findSky()
+        {
+            float row = skyRows.y - gl_FragCoord.y;
+            sky = row < skyRows.x ? mix(skyTop, skyHorizon, row / max(skyRows.x, 1.0))
+                                  : mix(skyHorizon, skyBottom, (row - skyRows.x) / max(skyRows.y - skyRows.x, 1.0));
+        }
+
+        """;
+
+    // Where no edge can be: the world over the sky, as the smoothing leaves a pixel it finds no edge at.
+    private const string CopySource = SkySource + """
+        void main()
+        {
+            findSky();
+            finalColor = vec4(over(texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0)), 1.0);
+        }
+        """;
+
+    // Four diagonal neighbours tell how bright the pixel's surroundings are and which way the edge runs; where they
+    // differ little the pixel is left alone. Across an edge, two and then four samples along it are blended, the
+    // wider blend kept only while it stays within the brightness of the neighbourhood (else it crossed a second
+    // edge and the narrow one is used).
+    private const string FragmentSource = SkySource + """
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         // Least contrast worth smoothing: absolute, and relative to the brightest neighbour.
         const float minContrast = 0.05;
@@ -40,18 +67,10 @@ internal sealed class EdgeSmoother : IDisposable
         // Longest blend along an edge, in pixels.
         const float maxSpan = 8.0;
 
-        vec3 sky;
-
-        // The world's colour over the sky: the meshes are stored with their colour already weighed by how much
-        // of the pixel they cover (the alpha).
-        vec3 over(vec4 world) { return world.rgb + sky * (1.0 - world.a); }
-
         void main()
         {
             vec2 uv = fragTexCoord;
-            float row = skyRows.y - gl_FragCoord.y;
-            sky = row < skyRows.x ? mix(skyTop, skyHorizon, row / max(skyRows.x, 1.0))
-                                  : mix(skyHorizon, skyBottom, (row - skyRows.x) / max(skyRows.y - skyRows.x, 1.0));
+            findSky();
             // The neighbours sit on whole pixels: fetched as they are, without the filtering a sample pays for.
             ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
             vec3 centre = over(texelFetch(texture0, at, 0));
@@ -80,9 +99,40 @@ internal sealed class EdgeSmoother : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly bool _hasShader;
-    private readonly int _skyTop, _skyHorizon, _skyBottom, _skyRows;
+    /// <summary>A program of the pass and where its sky goes.</summary>
+    private readonly struct Pass
+    {
+        public readonly Shader Shader;
+        private readonly int _top, _horizon, _bottom, _rows;
+
+        public Pass(string source)
+        {
+            Shader = LoadShaderFromMemory(null, source);
+            Valid = IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            _top = GetShaderLocation(Shader, "skyTop");
+            _horizon = GetShaderLocation(Shader, "skyHorizon");
+            _bottom = GetShaderLocation(Shader, "skyBottom");
+            _rows = GetShaderLocation(Shader, "skyRows");
+        }
+
+        public bool Valid { get; }
+
+        public void SetSky(Engine.SkyMaterial sky, Vector2 rows)
+        {
+            SetShaderValue(Shader, _top, Colour(sky.Top), ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _horizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _bottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
+            SetShaderValue(Shader, _rows, rows, ShaderUniformDataType.Vec2);
+        }
+
+        public void Unload()
+        {
+            if (Valid) UnloadShader(Shader);
+        }
+    }
+
+    private readonly Pass _smooth, _copy;
+    private readonly List<EdgeCells.Block> _blocks = new();
     private RenderTexture2D _target;
     private bool _hasTarget, _drawing;
     private int _width, _height;
@@ -91,15 +141,19 @@ internal sealed class EdgeSmoother : IDisposable
     public EdgeSmoother(bool enabled)
     {
         if (!enabled) return;
-        _shader = LoadShaderFromMemory(null, FragmentSource);
-        _hasShader = IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        Enabled = _hasShader;
-        if (!_hasShader) return;
-        _skyTop = GetShaderLocation(_shader, "skyTop");
-        _skyHorizon = GetShaderLocation(_shader, "skyHorizon");
-        _skyBottom = GetShaderLocation(_shader, "skyBottom");
-        _skyRows = GetShaderLocation(_shader, "skyRows");
+        _smooth = new Pass(FragmentSource);
+        _copy = new Pass(CopySource);
+        Enabled = _smooth.Valid && _copy.Valid;
     }
+
+    /// <summary>
+    /// Where this frame's world may show an edge, marked while the world is drawn; the rest of the window is copied
+    /// as it is.
+    /// </summary>
+    public EdgeCells Cells { get; } = new();
+
+    /// <summary>Smooths the whole window whatever the cells say (for a developer comparing the two).</summary>
+    public bool SmoothWhole { get; set; }
 
     /// <summary>Whether the world of this frame is being drawn into the texture (the sky is then the pass's to paint).</summary>
     public bool Drawing => _drawing;
@@ -154,6 +208,7 @@ internal sealed class EdgeSmoother : IDisposable
             _width = width;
             _height = height;
         }
+        Cells.Clear(width, height);
         BeginTextureMode(_target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour over colour as usual, alpha adding up as coverage, so the sky can be put behind afterwards.
@@ -173,20 +228,55 @@ internal sealed class EdgeSmoother : IDisposable
         _drawing = false;
         EndBlendMode();
         EndTextureMode();
-        SetShaderValue(_shader, _skyTop, Colour(sky.Top), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _skyHorizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _skyBottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _skyRows, new Vector2(MathF.Round(horizonRow), _height), ShaderUniformDataType.Vec2);
+        var rows = new Vector2(MathF.Round(horizonRow), _height);
+        _smooth.SetSky(sky, rows);
+        _copy.SetSky(sky, rows);
         // The world covers the window and is opaque: blending would only read the window back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        BeginShaderMode(_shader);
-        // Render textures are stored bottom-up.
-        var source = new Rectangle(0, 0, _width, -_height);
-        DrawTexturePro(_target.Texture, source, new Rectangle(0, 0, _width, _height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawCells(_copy.Shader, marked: false);
+        DrawCells(_smooth.Shader, marked: true);
+        Rlgl.EnableColorBlend();
+    }
+
+    // The marked cells (or the others) as rectangles of the world's texture, in one batch.
+    private void DrawCells(Shader shader, bool marked)
+    {
+        var cells = Cells;
+        bool whole = SmoothWhole || cells.Width != _width || cells.Height != _height;
+        BeginShaderMode(shader);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        if (whole)
+        {
+            // Cells of another window size say nothing of this one.
+            if (marked) Quad(0, 0, _width, _height);
+        }
+        else
+        {
+            cells.Blocks(marked, _blocks);
+            foreach (var b in _blocks)
+                Quad(b.Column * EdgeCells.Size, b.Row * EdgeCells.Size, Math.Min(b.EndColumn * EdgeCells.Size, _width), Math.Min(b.EndRow * EdgeCells.Size, _height));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         EndShaderMode();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+    }
+
+    // Window pixels (x0, y0) to (x1, y1) of the texture, which is stored bottom-up.
+    private void Quad(float x0, float y0, float x1, float y1)
+    {
+        float u0 = x0 / _width, u1 = x1 / _width, v0 = 1f - y0 / _height, v1 = 1f - y1 / _height;
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
     }
 
     // As the sky's gradient is drawn: from the bytes of its colours.
@@ -200,6 +290,7 @@ internal sealed class EdgeSmoother : IDisposable
     {
         if (_hasTarget) UnloadRenderTexture(_target);
         _hasTarget = false;
-        if (_hasShader) UnloadShader(_shader);
+        _smooth.Unload();
+        _copy.Unload();
     }
 }

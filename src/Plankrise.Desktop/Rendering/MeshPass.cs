@@ -41,6 +41,7 @@ internal sealed unsafe class MeshPass : IDisposable
     private const int CullFront = 0, CullBack = 1;
 
     private readonly UnitMeshes _meshes = new();
+    private readonly MeshOutlines _outlines = new();
     private readonly LitShader? _shader;
     private RMaterial _material;
     private DrawItem[] _opaque = new DrawItem[256];
@@ -65,9 +66,11 @@ internal sealed unsafe class MeshPass : IDisposable
     /// <summary>Draw calls the last frame took for them.</summary>
     public int Calls => _calls;
 
-    public void Draw(Scene scene, SceneWalk walk, in CameraView view)
+    /// <summary>Draws the meshes the walk found; marks in <paramref name="edges"/>, when given, where they can show an edge.</summary>
+    public void Draw(Scene scene, SceneWalk walk, in CameraView view, EdgeCells? edges = null)
     {
         Collect(walk, view);
+        if (edges != null) MarkEdges(edges, view);
 
         var sky = scene.Render.Sky;
         _shader?.SetFrame(
@@ -173,6 +176,22 @@ internal sealed unsafe class MeshPass : IDisposable
         var albedo = ToVector(m.Albedo);
         _material.Shader = _shader.SetMaterial(ToVector(m.Emission), height, cutting, Mix(albedo, EdgeGlow, 0.65f));
         return cutting;
+    }
+
+    /// <summary>Marks where the meshes of this frame can show an edge on the window.</summary>
+    private void MarkEdges(EdgeCells edges, in CameraView view)
+    {
+        for (int list = 0; list < 2; list++)
+        {
+            var items = list == 0 ? _opaque : _clear;
+            int count = list == 0 ? _opaqueCount : _clearCount;
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var item = ref items[i];
+                _outlines.Mark(edges, view, Matrix4x4.Transpose(item.Transform), item.Mesh, item.Detail,
+                    DissolveCut.IsCutting(item.Material.CutoffHeight));
+            }
+        }
     }
 
     private void Collect(SceneWalk walk, in CameraView view)

@@ -67,6 +67,16 @@ internal sealed partial class SceneDrawer : IDisposable
     /// <summary>Whether the world's edges are smoothed by a pass of their own.</summary>
     public bool SmoothsEdges => _smoother.Enabled;
 
+    /// <summary>Smooths the whole window, not only where the meshes can show an edge (the look the cells must match).</summary>
+    public bool SmoothWhole
+    {
+        get => _smoother.SmoothWhole;
+        set => _smoother.SmoothWhole = value;
+    }
+
+    /// <summary>The share of the window the last frame's edge smoothing ran over (0 without the pass).</summary>
+    public float SmoothedShare => !_smoother.Enabled ? 0f : _smoother.SmoothWhole ? 1f : _smoother.Cells.MarkedShare;
+
     /// <summary>Draws the frame over the window's <paramref name="width"/> and <paramref name="height"/> (inside BeginDrawing).</summary>
     public void Draw(Scene scene, int width, int height, HapticPulse lastPulse, bool paused, double realTime)
     {
@@ -101,7 +111,7 @@ internal sealed partial class SceneDrawer : IDisposable
             ClearBackground(render.Sky.Horizon.ToRaylib());
             _sky.Draw(render.Sky, view, width, height);
         }
-        _meshes.Draw(scene, _walk, view);
+        _meshes.Draw(scene, _walk, view, _smoother.Drawing ? _smoother.Cells : null);
         _shadows.Draw(_walk, view);
         Cut?.Begin();
         _smoother.EndWorld(render.Sky, SkyDrawer.HorizonY(view, height));

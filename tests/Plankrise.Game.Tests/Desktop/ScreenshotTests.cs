@@ -107,6 +107,46 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(off < a.Width * a.Height / 1000, $"{off} pixels differ from the pieces drawn afresh");
     }
 
+    [Fact]
+    public void Edges_smoothed_only_where_the_meshes_can_show_one_look_as_the_whole_window_smoothed()
+    {
+        // The same seeded start screen, smoothed over the cells the meshes marked and over the whole window. The
+        // island, the trees, the character and the poles give edges of every kind: box edges, round outlines, rims.
+        string[] Args(string name) => ["--screenshot", Path.Combine(_dir, name), "--frames", "120",
+            "--data-dir", Path.Combine(_dir, name + "-data"), "--no-pause-on-blur", "--mute", "--seed", "3"];
+        var (ran, code, cells) = RunProgram(Args("cells.png"), asScript: false);
+        if (!ran) Assert.Skip("No display and no virtual screen here: the drawing was not checked. " + cells);
+        Assert.True(code == 0, $"exit code {code}\n{cells}");
+        if (cells.Contains("render: multisampled edges", StringComparison.Ordinal)) Assert.Skip("The driver smooths edges itself here.");
+        (_, code, var whole) = RunProgram(Args("whole.png"), asScript: false, variable: (WindowedRun.SmoothWholeVariable, "1"));
+        Assert.True(code == 0, $"exit code {code}\n{whole}");
+        int share = SmoothedShare(cells);
+        Assert.True(share is > 0 and < 80, $"smoothed over {share} % of the window\n{cells}");
+        Assert.Equal(100, SmoothedShare(whole));
+
+        var a = PngPixels.Read(Path.Combine(_dir, "cells.png"));
+        var b = PngPixels.Read(Path.Combine(_dir, "whole.png"));
+        int off = 0;
+        for (int y = 0; y < a.Height; y++)
+        for (int x = 0; x < a.Width; x++)
+        {
+            var (r, g, bl) = a[x, y];
+            var (r2, g2, b2) = b[x, y];
+            if (Math.Abs(r - r2) > 6 || Math.Abs(g - g2) > 6 || Math.Abs(bl - b2) > 6) off++;
+        }
+        _output.WriteLine($"smoothed over {share} % of the window; {off} pixels unlike the whole window smoothed");
+        Assert.True(off < a.Width * a.Height / 5000, $"{off} pixels differ from the whole window smoothed: an edge was left out");
+    }
+
+    private static int SmoothedShare(string log)
+    {
+        const string Mark = "edges smoothed over ";
+        int at = log.LastIndexOf(Mark, StringComparison.Ordinal);
+        Assert.True(at >= 0, "no frame summary in the log\n" + log);
+        var digits = log[(at + Mark.Length)..].TakeWhile(char.IsDigit).ToArray();
+        return int.Parse(new string(digits), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     private static int ShownFromPictures(string log)
     {
         const string Mark = "interface pieces shown from kept pictures ";
