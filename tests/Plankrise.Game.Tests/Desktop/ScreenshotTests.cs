@@ -138,21 +138,16 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(off < a.Width * a.Height / 5000, $"{off} pixels differ from the whole window smoothed: an edge was left out");
     }
 
-    private static int SmoothedShare(string log)
-    {
-        const string Mark = "edges smoothed over ";
-        int at = log.LastIndexOf(Mark, StringComparison.Ordinal);
-        Assert.True(at >= 0, "no frame summary in the log\n" + log);
-        var digits = log[(at + Mark.Length)..].TakeWhile(char.IsDigit).ToArray();
-        return int.Parse(new string(digits), System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static int ShownFromPictures(string log) => SummaryNumber(log, "interface pieces shown from kept pictures ");
 
-    private static int ShownFromPictures(string log)
+    private static int SmoothedShare(string log) => SummaryNumber(log, "edges smoothed over ");
+
+    // The whole number after the mark in the log's last frame summary.
+    private static int SummaryNumber(string log, string mark)
     {
-        const string Mark = "interface pieces shown from kept pictures ";
-        int at = log.LastIndexOf(Mark, StringComparison.Ordinal);
+        int at = log.LastIndexOf(mark, StringComparison.Ordinal);
         Assert.True(at >= 0, "no frame summary in the log\n" + log);
-        var digits = log[(at + Mark.Length)..].TakeWhile(char.IsDigit).ToArray();
+        var digits = log[(at + mark.Length)..].TakeWhile(char.IsDigit).ToArray();
         return int.Parse(new string(digits), System.Globalization.CultureInfo.InvariantCulture);
     }
 
