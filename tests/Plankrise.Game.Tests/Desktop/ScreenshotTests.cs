@@ -107,12 +107,15 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(off < a.Width * a.Height / 1000, $"{off} pixels differ from the pieces drawn afresh");
     }
 
-    [Fact]
-    public void Edges_smoothed_only_where_the_meshes_can_show_one_look_as_the_whole_window_smoothed()
+    [Theory]
+    [InlineData("540x960")]
+    [InlineData("1280x720")]
+    public void Edges_smoothed_only_where_the_meshes_can_show_one_look_as_the_whole_window_smoothed(string size)
     {
         // The same seeded start screen, smoothed over the cells the meshes marked and over the whole window. The
-        // island, the trees, the character and the poles give edges of every kind: box edges, round outlines, rims.
-        string[] Args(string name) => ["--screenshot", Path.Combine(_dir, name), "--frames", "120",
+        // island, the trees, the character and the poles give edges of every kind: box edges, round outlines, rims;
+        // the wide window shows them from further away.
+        string[] Args(string name) => ["--screenshot", Path.Combine(_dir, name), "--frames", "120", "--size", size,
             "--data-dir", Path.Combine(_dir, name + "-data"), "--no-pause-on-blur", "--mute", "--seed", "3"];
         var (ran, code, cells) = RunProgram(Args("cells.png"), asScript: false);
         if (!ran) Assert.Skip("No display and no virtual screen here: the drawing was not checked. " + cells);
