@@ -10,8 +10,11 @@ namespace Plankrise.Desktop;
 /// </summary>
 internal sealed class EdgeCells
 {
-    /// <summary>Side of a cell in pixels.</summary>
-    public const int Size = 8;
+    /// <summary>
+    /// Side of a cell in pixels. Smaller cells mark less of the window but cut it into more rectangles, and the
+    /// renderer shades each rectangle's seam twice: 16 draws faster than 8, and 8 than 4.
+    /// </summary>
+    public const int Size = 16;
 
     // How far from an edge the smoothing may change a pixel: it looks at the diagonal neighbours, and blends the
     // pixels on both sides of a step.
