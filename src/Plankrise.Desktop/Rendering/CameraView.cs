@@ -82,8 +82,7 @@ public readonly struct CameraView
             pixel = default;
             return false;
         }
-        float x = clip.X / clip.W, y = clip.Y / clip.W;
-        pixel = new Vector2((x + 1f) * 0.5f * Width, (1f - y) * 0.5f * Height);
+        pixel = ClipToScreen(clip);
         return true;
     }
 

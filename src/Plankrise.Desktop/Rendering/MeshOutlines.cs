@@ -25,7 +25,6 @@ internal sealed class MeshOutlines
 
     private readonly Vector3[] _worldCorners = new Vector3[8];
     private readonly Vector2[] _screenCorners = new Vector2[8];
-    private readonly float[] _cornerDepths = new float[8];
 
     /// <summary>
     /// Marks where a unit mesh of <paramref name="kind"/> placed by <paramref name="numerics"/> (System.Numerics form)
@@ -72,15 +71,11 @@ internal sealed class MeshOutlines
 
     /// <summary>
     /// Marks a mesh reaching behind the camera: a box's edges and a cylinder's outline in front of the near plane,
-    /// or else its bounds there (the corners in front and where the bounds' edges cross the plane).
+    /// or else the bounds of what of its bounds' edges lies in front of it.
     /// </summary>
     private void MarkReachingBehind(EdgeCells edges, in CameraView view, in Matrix4x4 numerics, MeshKind kind, int detail, bool cutting)
     {
-        for (int k = 0; k < Corners.Length; k++)
-        {
-            _worldCorners[k] = Vector3.Transform(Corners[k], numerics);
-            _cornerDepths[k] = view.Depth(_worldCorners[k]) - view.Near;
-        }
+        for (int k = 0; k < Corners.Length; k++) _worldCorners[k] = Vector3.Transform(Corners[k], numerics);
         if (!cutting)
         {
             if (kind == MeshKind.Box)
@@ -100,12 +95,12 @@ internal sealed class MeshOutlines
             x1 = MathF.Max(x1, p.X);
             y1 = MathF.Max(y1, p.Y);
         }
-        for (int k = 0; k < Corners.Length; k++)
-            if (_cornerDepths[k] >= 0f) Include(view, _worldCorners[k]);
-        foreach (var (a, b) in BoxEdges)
+        foreach (var (ia, ib) in BoxEdges)
         {
-            float da = _cornerDepths[a], db = _cornerDepths[b];
-            if ((da < 0f) != (db < 0f)) Include(view, Vector3.Lerp(_worldCorners[a], _worldCorners[b], da / (da - db)));
+            Vector3 a = _worldCorners[ia], b = _worldCorners[ib];
+            if (!ClipToView(view, ref a, ref b)) continue;
+            Include(view, a);
+            Include(view, b);
         }
         edges.MarkArea(x0, y0, x1, y1);
     }
