@@ -18,31 +18,27 @@ namespace Plankrise.Desktop;
 /// </summary>
 internal sealed class EdgeSmoother : IDisposable
 {
-    // The sky behind the world, shared by the copy and the smoothing.
+    // The sky behind the world, shared by the copy and the smoothing. Its gradient is linear between the top and the
+    // horizon and between the horizon and the bottom, so each rectangle of the pass (split at the horizon) carries
+    // how much of the top and of the bottom colour its corners hold, and the pixels get them interpolated: the
+    // software renderer would otherwise work the gradient out again for every pixel.
     private const string SkySource = """
         #version 330
+        // Shares of the top colour and of the bottom colour in the sky here (the horizon colour has the rest).
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        // The sky: its colours at the top, at the horizon and at the bottom, and the horizon's row and the window's
-        // height in pixels, rows counted from the top.
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
-        uniform vec2 skyRows;
         out vec4 finalColor;
 
         vec3 sky;
 
         // The world's colour over the sky: the meshes are stored with their colour already weighed by how much
-        // of the pixel they cover (the alpha).
+        // of the pixel they cover (the alpha). The texture is the window's size, so a pixel reads its own texel.
         vec3 over(vec4 world) { return world.rgb + sky * (1.0 - world.a); }
 
-        void findSky()
-        {
-            float row = skyRows.y - gl_FragCoord.y;
-            sky = row < skyRows.x ? mix(skyTop, skyHorizon, row / max(skyRows.x, 1.0))
-                                  : mix(skyHorizon, skyBottom, (row - skyRows.x) / max(skyRows.y - skyRows.x, 1.0));
-        }
+        void findSky() { sky = skyHorizon + (skyTop - skyHorizon) * fragTexCoord.x + (skyBottom - skyHorizon) * fragTexCoord.y; }
 
         """;
 
@@ -51,14 +47,15 @@ internal sealed class EdgeSmoother : IDisposable
         void main()
         {
             findSky();
-            finalColor = vec4(over(texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0)), 1.0);
+            finalColor = vec4(over(texelFetch(texture0, ivec2(gl_FragCoord.xy), 0)), 1.0);
         }
         """;
 
     // Four diagonal neighbours tell how bright the pixel's surroundings are and which way the edge runs; where they
-    // differ little the pixel is left alone. Across an edge, two and then four samples along it are blended, the
+    // differ little the pixel is left as it is. Across an edge, two and then four samples along it are blended, the
     // wider blend kept only while it stays within the brightness of the neighbourhood (else it crossed a second
-    // edge and the narrow one is used).
+    // edge and the narrow one is used). Every pixel pays for the whole program on a software renderer, which runs
+    // both sides of a branch, so the choice is made at the end rather than by leaving early.
     private const string FragmentSource = SkySource + """
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         // Least contrast worth smoothing: absolute, and relative to the brightest neighbour.
@@ -66,36 +63,40 @@ internal sealed class EdgeSmoother : IDisposable
         const float relativeContrast = 0.125;
         // Longest blend along an edge, in pixels.
         const float maxSpan = 8.0;
+        // The size of a texel.
+        uniform vec2 texel;
+
+        // Brightness of a texel over the sky, from the sky's own brightness.
+        float luma(vec4 world, float skyLuma) { return dot(world.rgb, toLuma) + skyLuma * (1.0 - world.a); }
 
         void main()
         {
-            vec2 uv = fragTexCoord;
             findSky();
+            float skyLuma = dot(sky, toLuma);
             // The neighbours sit on whole pixels: fetched as they are, without the filtering a sample pays for.
-            ivec2 at = ivec2(uv * vec2(textureSize(texture0, 0)));
+            ivec2 at = ivec2(gl_FragCoord.xy);
             vec3 centre = over(texelFetch(texture0, at, 0));
             float lm = dot(centre, toLuma);
-            float nw = dot(over(texelFetch(texture0, at + ivec2(-1, -1), 0)), toLuma);
-            float ne = dot(over(texelFetch(texture0, at + ivec2(1, -1), 0)), toLuma);
-            float sw = dot(over(texelFetch(texture0, at + ivec2(-1, 1), 0)), toLuma);
-            float se = dot(over(texelFetch(texture0, at + ivec2(1, 1), 0)), toLuma);
+            float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0), skyLuma);
+            float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0), skyLuma);
+            float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0), skyLuma);
+            float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0), skyLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(minContrast, hi * relativeContrast))
-            {
-                finalColor = vec4(centre, 1.0);
-                return;
-            }
 
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-maxSpan), vec2(maxSpan)) / vec2(textureSize(texture0, 0));
+            dir = clamp(dir * scale, vec2(-maxSpan), vec2(maxSpan)) * texel;
 
-            vec3 narrow = 0.5 * (over(texture(texture0, uv - dir * (1.0 / 6.0))) + over(texture(texture0, uv + dir * (1.0 / 6.0))));
-            vec3 wide = narrow * 0.5 + 0.25 * (over(texture(texture0, uv - dir * 0.5)) + over(texture(texture0, uv + dir * 0.5)));
+            // Blending commutes with putting the sky behind, so the samples are summed first.
+            vec2 uv = gl_FragCoord.xy * texel;
+            vec4 rawNarrow = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)) + texture(texture0, uv + dir * (1.0 / 6.0)));
+            vec3 narrow = over(rawNarrow);
+            vec3 wide = over(rawNarrow * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5) + texture(texture0, uv + dir * 0.5)));
             float lw = dot(wide, toLuma);
-            finalColor = vec4(lw < lo || lw > hi ? narrow : wide, 1.0);
+            bool level = hi - lo < max(minContrast, hi * relativeContrast);
+            finalColor = vec4(level ? centre : lw < lo || lw > hi ? narrow : wide, 1.0);
         }
         """;
 
@@ -103,7 +104,7 @@ internal sealed class EdgeSmoother : IDisposable
     private readonly struct Pass
     {
         public readonly Shader Shader;
-        private readonly int _top, _horizon, _bottom, _rows;
+        private readonly int _top, _horizon, _bottom, _texel;
 
         public Pass(string source)
         {
@@ -112,17 +113,17 @@ internal sealed class EdgeSmoother : IDisposable
             _top = GetShaderLocation(Shader, "skyTop");
             _horizon = GetShaderLocation(Shader, "skyHorizon");
             _bottom = GetShaderLocation(Shader, "skyBottom");
-            _rows = GetShaderLocation(Shader, "skyRows");
+            _texel = GetShaderLocation(Shader, "texel");
         }
 
         public bool Valid { get; }
 
-        public void SetSky(Engine.SkyMaterial sky, Vector2 rows)
+        public void Set(Engine.SkyMaterial sky, Vector2 texel)
         {
             SetShaderValue(Shader, _top, Colour(sky.Top), ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _horizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _bottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
-            SetShaderValue(Shader, _rows, rows, ShaderUniformDataType.Vec2);
+            if (_texel >= 0) SetShaderValue(Shader, _texel, texel, ShaderUniformDataType.Vec2);
         }
 
         public void Unload()
@@ -135,7 +136,7 @@ internal sealed class EdgeSmoother : IDisposable
     private readonly List<EdgeCells.Block> _blocks = new();
     private RenderTexture2D _target;
     private bool _hasTarget, _drawing;
-    private int _width, _height;
+    private int _width, _height, _horizon;
 
     /// <summary>Smooths when <paramref name="enabled"/> and the pass compiles; the window draws plain edges otherwise.</summary>
     public EdgeSmoother(bool enabled)
@@ -228,9 +229,10 @@ internal sealed class EdgeSmoother : IDisposable
         _drawing = false;
         EndBlendMode();
         EndTextureMode();
-        var rows = new Vector2(MathF.Round(horizonRow), _height);
-        _smooth.SetSky(sky, rows);
-        _copy.SetSky(sky, rows);
+        _horizon = (int)MathF.Round(horizonRow);
+        var texel = new Vector2(1f / _width, 1f / _height);
+        _smooth.Set(sky, texel);
+        _copy.Set(sky, texel);
         // The world covers the window and is opaque: blending would only read the window back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -265,19 +267,35 @@ internal sealed class EdgeSmoother : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    // Window pixels (x0, y0) to (x1, y1) of the texture, which is stored bottom-up.
+    // Window pixels (x0, y0) to (x1, y1), in two where the horizon crosses them, so the sky's shares are linear in each.
     private void Quad(float x0, float y0, float x1, float y1)
     {
-        float u0 = x0 / _width, u1 = x1 / _width, v0 = 1f - y0 / _height, v1 = 1f - y1 / _height;
-        Rlgl.TexCoord2f(u0, v0);
+        if (y0 < _horizon && _horizon < y1)
+        {
+            Rows(x0, y0, x1, _horizon, above: true);
+            Rows(x0, _horizon, x1, y1, above: false);
+        }
+        else Rows(x0, y0, x1, y1, above: y1 <= _horizon);
+    }
+
+    private void Rows(float x0, float y0, float x1, float y1, bool above)
+    {
+        var s0 = SkyShares(y0, above);
+        var s1 = SkyShares(y1, above);
+        Rlgl.TexCoord2f(s0.X, s0.Y);
         Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.TexCoord2f(s1.X, s1.Y);
         Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.TexCoord2f(s1.X, s1.Y);
         Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.TexCoord2f(s0.X, s0.Y);
         Rlgl.Vertex2f(x1, y0);
     }
+
+    // Shares of the top and the bottom colour at window row y, as SkyDrawer's two gradients have them.
+    private Vector2 SkyShares(float y, bool above) => above
+        ? new Vector2(1f - y / Math.Max(_horizon, 1), 0f)
+        : new Vector2(0f, (y - _horizon) / Math.Max(_height - _horizon, 1));
 
     // As the sky's gradient is drawn: from the bytes of its colours.
     private static Vector3 Colour(Engine.Color c)
