@@ -25,7 +25,7 @@ internal sealed class BenchWindow
     }
 
     /// <summary>Opens the window; false, with one line on standard error, where it cannot.</summary>
-    public static bool OpenWindow(string command)
+    public static bool OpenWindow(string command, bool multisample = true)
     {
         if (DisplayProbe.Problem() is { } problem)
         {
@@ -33,7 +33,7 @@ internal sealed class BenchWindow
             return false;
         }
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!DesktopWindow.Open(Quiet(), hidden: false))
+        if (!DesktopWindow.Open(Quiet(), hidden: false, multisample))
         {
             Console.Error.WriteLine(command + ": no window");
             return false;

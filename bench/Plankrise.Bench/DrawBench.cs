@@ -41,11 +41,15 @@ internal static class DrawBench
         public int Rounds;
     }
 
-    public static int Run(int frames, int pacingFrames)
+    /// <summary>
+    /// Runs the bench; without <paramref name="multisample"/> the window opens as the game's does once a run has found
+    /// that multisampling smooths nothing on this renderer.
+    /// </summary>
+    public static int Run(int frames, int pacingFrames, bool multisample = true)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (!BenchWindow.OpenWindow("draw")) return 1;
-        bool multisampling = EdgeSmoother.MultisamplingWorks();
+        if (!BenchWindow.OpenWindow("draw", multisample)) return 1;
+        bool multisampling = DesktopWindow.Multisampled;
         var log = new GameLog();
         // Stage 1 and stage 400 side by side in one window, so the machine's load falls on both alike.
         var stages = new List<Stage>();
@@ -113,7 +117,7 @@ internal static class DrawBench
         meshPass.Dispose();
 
         string edges = multisampling ? "multisampled edges" : stages[0].Drawer.SmoothsEdges ? "edges smoothed by a pass of their own" : "plain edges (the smoothing pass did not compile)";
-        Console.WriteLine(string.Format(inv, "window {0}x{1}, {2}; load {3}", w, h, edges, LateFrames.Load()));
+        Console.WriteLine(string.Format(inv, "window {0}x{1}{2}, {3}; load {4}", w, h, multisample ? "" : " opened without multisampling", edges, LateFrames.Load()));
         foreach (var st in stages)
         {
             double gameMean = st.Game.Average(), plainMean = st.Bare.Average();

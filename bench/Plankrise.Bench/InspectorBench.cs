@@ -25,7 +25,7 @@ internal static class InspectorBench
         if (BenchWindow.Open("inspect") is not { } window) return 1;
         var (log, scene, host) = (window.Log, window.Scene, window.Host);
         int w = window.Width, h = window.Height;
-        var drawer = new SceneDrawer(log, smoothEdges: !EdgeSmoother.MultisamplingWorks());
+        var drawer = new SceneDrawer(log, smoothEdges: !DesktopWindow.Multisampled);
         var overlay = new InspectorOverlay(scene, "bench", drawer.Elements, open: false);
         host.Frames(900);
 

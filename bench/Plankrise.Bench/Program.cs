@@ -42,7 +42,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "steady")
             return SteadyFrames.Run(args.Length > 1 ? int.Parse(args[1], inv) : 120000, args.Length > 2 ? ulong.Parse(args[2], inv) : 3);
         if (args.Length > 0 && args[0] == "draw")
-            return DrawBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 600, args.Length > 2 ? int.Parse(args[2], inv) : 3000);
+            return DrawBench.Run(args.Length > 1 ? int.Parse(args[1], inv) : 600, args.Length > 2 ? int.Parse(args[2], inv) : 3000,
+                multisample: !(args.Length > 3 && args[3] == "no-multisample"));
         if (args.Length > 1 && args[0] == "sound")
             return SellSound.Run(args[1], args.Length > 2 ? ulong.Parse(args[2], inv) : 5);
         if (args.Length > 0 && args[0] == "inspect")

@@ -18,24 +18,35 @@ internal static class DesktopWindow
     /// </summary>
     public static float Scale { get; private set; } = 1f;
 
+    /// <summary>Whether the open window smooths the edges of what it draws itself (multisampling that works).</summary>
+    public static bool Multisampled { get; private set; }
+
+    /// <summary>The renderer's name as the driver gives it, "" when it is not known.</summary>
+    public static string Renderer { get; private set; } = "";
+
     /// <summary>
-    /// Opens the portrait window, with 4x multisampling when the driver offers it; a driver that refuses
-    /// multisampling gets a second try without it. False when no window could be opened at all.
+    /// Opens the portrait window, with 4x multisampling when <paramref name="multisample"/> and the driver offers it;
+    /// a driver that refuses multisampling gets a second try without it. False when no window could be opened at all.
     /// </summary>
-    public static bool Open(GameLog log, bool hidden)
+    public static bool Open(GameLog log, bool hidden, bool multisample = true)
     {
         // Running on while minimised lets the game see it and pause; the paused loop costs next to nothing.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
         if (hidden) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
+        RaylibLog.CatchRenderer(true);
         InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!IsWindowReady())
+        if (!IsWindowReady() && multisample)
         {
             log.Warn("window: no window with multisampling; trying without");
             SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
             InitWindow(DefaultWidth, DefaultHeight, Title);
-            if (!IsWindowReady()) return false;
         }
+        RaylibLog.CatchRenderer(false);
+        Renderer = RaylibLog.Renderer ?? "";
+        if (!IsWindowReady()) return false;
+        Multisampled = multisample && EdgeSmoother.MultisamplingWorks();
         Scale = DisplayScale();
         SetWindowMinSize(Scaled(MinWidth), Scaled(MinHeight));
         var (w, h) = WindowFit.Apply(Scale);

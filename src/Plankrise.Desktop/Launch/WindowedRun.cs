@@ -55,11 +55,14 @@ internal sealed class WindowedRun : IDisposable
             return 1;
         }
         RaylibLog.Route(log);
-        if (!DesktopWindow.Open(log, hidden: false))
+        bool multisample = MultisampleMemory.ShouldTry(desktop.Preferences);
+        if (!DesktopWindow.Open(log, hidden: false, multisample))
         {
             log.Error("window: cannot open a window (is there a display?); --headless runs without one");
             return 1;
         }
+        if (MultisampleMemory.Remember(desktop.Preferences, multisample, DesktopWindow.Multisampled, DesktopWindow.Renderer) is { } line)
+            log.Info(line);
         if (!WindowIcon.Apply()) log.Warn("window: the icon could not be drawn");
         MouseButtonHook.Install(log);
         using var run = new WindowedRun(options, desktop, log);
@@ -113,7 +116,7 @@ internal sealed class WindowedRun : IDisposable
         SetTargetFPS(_targetFps);
 
         _sound = SoundPlayer.Open(log, options.Mute);
-        bool multisampling = EdgeSmoother.MultisamplingWorks();
+        bool multisampling = DesktopWindow.Multisampled;
         // For a developer comparing the kept pictures with the pieces they stand for.
         bool keepPictures = Environment.GetEnvironmentVariable(FreshPiecesVariable) != "1";
         _drawer = new SceneDrawer(log, smoothEdges: !multisampling, keepPictures);

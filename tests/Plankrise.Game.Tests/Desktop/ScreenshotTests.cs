@@ -141,6 +141,38 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(off < a.Width * a.Height / 5000, $"{off} pixels differ from the whole window smoothed: an edge was left out");
     }
 
+    [Fact]
+    public void A_window_whose_multisampling_smoothed_nothing_opens_without_it_next_time_and_looks_the_same()
+    {
+        // The first start finds out; the second, with the first one's preferences and no progress yet (so the same
+        // seeded start screen), opens the cheaper window.
+        string[] Args(string name) => ["--screenshot", Path.Combine(_dir, name), "--frames", "60", "--data-dir", Path.Combine(_dir, name + "-data"),
+            "--no-pause-on-blur", "--mute", "--seed", "3"];
+        var (ran, code, first) = RunProgram(Args("first.png"), asScript: false);
+        if (!ran) Assert.Skip("No display and no virtual screen here: the window was not opened. " + first);
+        Assert.True(code == 0, $"exit code {code}\n{first}");
+        if (first.Contains("render: multisampled edges", StringComparison.Ordinal)) Assert.Skip("The driver's multisampling works here.");
+        Assert.Contains("the next start opens without it", first);
+        Directory.CreateDirectory(Path.Combine(_dir, "second.png-data"));
+        File.Copy(Path.Combine(_dir, "first.png-data", DesktopServices.PreferencesFileName), Path.Combine(_dir, "second.png-data", DesktopServices.PreferencesFileName));
+        (_, code, var second) = RunProgram(Args("second.png"), asScript: false);
+        Assert.True(code == 0, $"exit code {code}\n{second}");
+        Assert.Contains("window: opened without multisampling, which smoothed no edges on", second);
+        Assert.Contains("edges smoothed by a pass of their own", second);
+
+        var a = PngPixels.Read(Path.Combine(_dir, "first.png"));
+        var b = PngPixels.Read(Path.Combine(_dir, "second.png"));
+        int off = 0;
+        for (int y = 0; y < a.Height; y++)
+        for (int x = 0; x < a.Width; x++)
+        {
+            var (r, g, bl) = a[x, y];
+            var (r2, g2, b2) = b[x, y];
+            if (Math.Abs(r - r2) > 2 || Math.Abs(g - g2) > 2 || Math.Abs(bl - b2) > 2) off++;
+        }
+        Assert.True(off == 0, $"{off} pixels differ between the window with multisampling and the one without");
+    }
+
     private static int ShownFromPictures(string log) => SummaryNumber(log, "interface pieces shown from kept pictures ");
 
     private static int SmoothedShare(string log) => SummaryNumber(log, "edges smoothed over ");
