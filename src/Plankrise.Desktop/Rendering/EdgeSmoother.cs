@@ -63,8 +63,9 @@ internal sealed class EdgeSmoother : IDisposable
         const float relativeContrast = 0.125;
         // Longest blend along an edge, in pixels.
         const float maxSpan = 8.0;
-        // The size of a texel.
+        // The size of a texel, and the last texel.
         uniform vec2 texel;
+        uniform ivec2 last;
 
         // Brightness of a texel over the sky, from the sky's own brightness.
         float luma(vec4 world, float skyLuma) { return dot(world.rgb, toLuma) + skyLuma * (1.0 - world.a); }
@@ -77,10 +78,12 @@ internal sealed class EdgeSmoother : IDisposable
             ivec2 at = ivec2(gl_FragCoord.xy);
             vec3 centre = over(texelFetch(texture0, at, 0));
             float lm = dot(centre, toLuma);
-            float nw = luma(texelFetch(texture0, at + ivec2(-1, -1), 0), skyLuma);
-            float ne = luma(texelFetch(texture0, at + ivec2(1, -1), 0), skyLuma);
-            float sw = luma(texelFetch(texture0, at + ivec2(-1, 1), 0), skyLuma);
-            float se = luma(texelFetch(texture0, at + ivec2(1, 1), 0), skyLuma);
+            // Along the window's border the neighbours outside are read as the border's own.
+            ivec2 lo1 = max(at - 1, ivec2(0)), hi1 = min(at + 1, last);
+            float nw = luma(texelFetch(texture0, lo1, 0), skyLuma);
+            float ne = luma(texelFetch(texture0, ivec2(hi1.x, lo1.y), 0), skyLuma);
+            float sw = luma(texelFetch(texture0, ivec2(lo1.x, hi1.y), 0), skyLuma);
+            float se = luma(texelFetch(texture0, hi1, 0), skyLuma);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
 
@@ -104,7 +107,7 @@ internal sealed class EdgeSmoother : IDisposable
     private readonly struct Pass
     {
         public readonly Shader Shader;
-        private readonly int _top, _horizon, _bottom, _texel;
+        private readonly int _top, _horizon, _bottom, _texel, _last;
 
         public Pass(string source)
         {
@@ -114,6 +117,7 @@ internal sealed class EdgeSmoother : IDisposable
             _horizon = GetShaderLocation(Shader, "skyHorizon");
             _bottom = GetShaderLocation(Shader, "skyBottom");
             _texel = GetShaderLocation(Shader, "texel");
+            _last = GetShaderLocation(Shader, "last");
         }
 
         public bool Valid { get; }
@@ -124,6 +128,11 @@ internal sealed class EdgeSmoother : IDisposable
             SetShaderValue(Shader, _horizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _bottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
             if (_texel >= 0) SetShaderValue(Shader, _texel, texel, ShaderUniformDataType.Vec2);
+            if (_last >= 0)
+            {
+                Span<int> last = [(int)MathF.Round(1f / texel.X) - 1, (int)MathF.Round(1f / texel.Y) - 1];
+                SetShaderValue(Shader, _last, last, ShaderUniformDataType.IVec2);
+            }
         }
 
         public void Unload()
@@ -204,8 +213,9 @@ internal sealed class EdgeSmoother : IDisposable
                 Enabled = false;
                 return;
             }
-            // The blend samples between pixels.
+            // The blend samples between pixels, and never across the window's border to the other side.
             SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _width = width;
             _height = height;
         }
