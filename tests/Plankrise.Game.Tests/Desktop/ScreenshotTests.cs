@@ -127,18 +127,9 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(share is > 0 and < 80, $"smoothed over {share} % of the window\n{cells}");
         Assert.Equal(100, SmoothedShare(whole));
 
-        var a = PngPixels.Read(Path.Combine(_dir, "cells.png"));
-        var b = PngPixels.Read(Path.Combine(_dir, "whole.png"));
-        int off = 0;
-        for (int y = 0; y < a.Height; y++)
-        for (int x = 0; x < a.Width; x++)
-        {
-            var (r, g, bl) = a[x, y];
-            var (r2, g2, b2) = b[x, y];
-            if (Math.Abs(r - r2) > 6 || Math.Abs(g - g2) > 6 || Math.Abs(bl - b2) > 6) off++;
-        }
+        var (off, all) = PixelsApart("cells.png", "whole.png");
         _output.WriteLine($"smoothed over {share} % of the window; {off} pixels unlike the whole window smoothed");
-        Assert.True(off < a.Width * a.Height / 5000, $"{off} pixels differ from the whole window smoothed: an edge was left out");
+        Assert.True(off < all / 5000, $"{off} pixels differ from the whole window smoothed: an edge was left out");
     }
 
     [Fact]
@@ -160,8 +151,15 @@ public sealed class ScreenshotTests : IDisposable
         Assert.Contains("window: opened without multisampling, which smoothed no edges on", second);
         Assert.Contains("edges smoothed by a pass of their own", second);
 
-        var a = PngPixels.Read(Path.Combine(_dir, "first.png"));
-        var b = PngPixels.Read(Path.Combine(_dir, "second.png"));
+        var (off, all) = PixelsApart("first.png", "second.png");
+        Assert.True(off < all / 5000, $"{off} pixels differ between the window with multisampling and the one without");
+    }
+
+    // How many pixels of two pictures of this test's folder differ by more than a few steps in a channel, of how many.
+    private (int Off, int All) PixelsApart(string first, string second)
+    {
+        var a = PngPixels.Read(Path.Combine(_dir, first));
+        var b = PngPixels.Read(Path.Combine(_dir, second));
         int off = 0;
         for (int y = 0; y < a.Height; y++)
         for (int x = 0; x < a.Width; x++)
@@ -170,7 +168,7 @@ public sealed class ScreenshotTests : IDisposable
             var (r2, g2, b2) = b[x, y];
             if (Math.Abs(r - r2) > 6 || Math.Abs(g - g2) > 6 || Math.Abs(bl - b2) > 6) off++;
         }
-        Assert.True(off < a.Width * a.Height / 5000, $"{off} pixels differ between the window with multisampling and the one without");
+        return (off, a.Width * a.Height);
     }
 
     private static int ShownFromPictures(string log) => SummaryNumber(log, "interface pieces shown from kept pictures ");
