@@ -122,15 +122,16 @@ internal sealed class EdgeSmoother : IDisposable
 
         public bool Valid { get; }
 
-        public void Set(Engine.SkyMaterial sky, Vector2 texel)
+        /// <summary>The sky, and the size of the texture read (<paramref name="width"/> x <paramref name="height"/>).</summary>
+        public void Set(Engine.SkyMaterial sky, int width, int height)
         {
             SetShaderValue(Shader, _top, Colour(sky.Top), ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _horizon, Colour(sky.Horizon), ShaderUniformDataType.Vec3);
             SetShaderValue(Shader, _bottom, Colour(sky.Bottom), ShaderUniformDataType.Vec3);
-            if (_texel >= 0) SetShaderValue(Shader, _texel, texel, ShaderUniformDataType.Vec2);
+            if (_texel >= 0) SetShaderValue(Shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
             if (_last >= 0)
             {
-                Span<int> last = [(int)MathF.Round(1f / texel.X) - 1, (int)MathF.Round(1f / texel.Y) - 1];
+                Span<int> last = [width - 1, height - 1];
                 SetShaderValue(Shader, _last, last, ShaderUniformDataType.IVec2);
             }
         }
@@ -240,9 +241,8 @@ internal sealed class EdgeSmoother : IDisposable
         EndBlendMode();
         EndTextureMode();
         _horizon = (int)MathF.Round(horizonRow);
-        var texel = new Vector2(1f / _width, 1f / _height);
-        _smooth.Set(sky, texel);
-        _copy.Set(sky, texel);
+        _smooth.Set(sky, _width, _height);
+        _copy.Set(sky, _width, _height);
         // The world covers the window and is opaque: blending would only read the window back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
